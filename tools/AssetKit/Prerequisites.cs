@@ -1,0 +1,56 @@
+using System.Diagnostics;
+
+namespace AssetKit;
+
+/// <summary>Installs the npm packages and checks the Debian tools the recipes need.</summary>
+public static class Prerequisites
+{
+    public static void EnsureNodePackages(KitPaths paths)
+    {
+        var marker = Path.Combine(paths.NodeModules, ".package-lock.json");
+        var lockFile = Path.Combine(paths.KitDir, "package-lock.json");
+        if (File.Exists(marker) && File.GetLastWriteTimeUtc(marker) >= File.GetLastWriteTimeUtc(lockFile)
+            && Directory.Exists(Path.Combine(paths.NodeModules, "@iconify-json", "fluent-emoji-flat")))
+            return;
+        Console.WriteLine("Installing the icon set and the font (npm ci) ...");
+        if (!ToolExists("npm"))
+            throw new KitException("npm is missing. Install Node.js and npm (Debian: apt-get install -y npm).");
+        Run("npm", ["ci", "--no-audit", "--no-fund"], paths.KitDir);
+    }
+
+    /// <summary>Checks the tools for spoken lines and Ogg encoding.</summary>
+    public static void EnsureAudioTools()
+    {
+        var missing = new List<string>();
+        if (!ToolExists("espeak-ng")) missing.Add("espeak-ng (Debian package espeak-ng)");
+        if (!ToolExists("oggenc")) missing.Add("oggenc (Debian package vorbis-tools)");
+        if (missing.Count > 0)
+            throw new KitException("Missing tools: " + string.Join(", ", missing) +
+                                   ". Install them with: apt-get install -y espeak-ng vorbis-tools");
+    }
+
+    public static bool ToolExists(string name)
+    {
+        var pathVar = Environment.GetEnvironmentVariable("PATH") ?? "";
+        return pathVar.Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
+    }
+
+    /// <summary>Runs a program to the end; a non-zero exit becomes a <see cref="KitException"/>.</summary>
+    public static void Run(string file, IEnumerable<string> args, string? workDir = null)
+    {
+        var psi = new ProcessStartInfo(file)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (workDir != null) psi.WorkingDirectory = workDir;
+        using var p = Process.Start(psi) ?? throw new KitException("Cannot start " + file);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0)
+            throw new KitException($"{file} failed (exit {p.ExitCode}): {stderr}{stdout.Result}");
+    }
+}

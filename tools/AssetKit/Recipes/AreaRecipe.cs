@@ -1,0 +1,99 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace AssetKit.Recipes;
+
+/// <summary>One recipe file: everything one area of the game needs, keyed by where it goes.</summary>
+public sealed class AreaRecipe
+{
+    [JsonIgnore] public string Name { get; set; } = "";
+
+    /// <summary>Resource-store pictures: resource path (no extension) to picture.</summary>
+    public Dictionary<string, PictureRecipe> Pictures { get; set; } = new();
+
+    /// <summary>Assets-folder images: path with ".png", written together with the byte-reversed ".txt" copy.</summary>
+    public Dictionary<string, PictureRecipe> Streaming { get; set; } = new();
+
+    /// <summary>Assets-folder XML atlases: path without extension to the pictures packed into it.</summary>
+    public Dictionary<string, AtlasRecipe> Atlases { get; set; } = new();
+
+    /// <summary>Short synthesised effects (WAV): resource path to sound.</summary>
+    public Dictionary<string, SoundRecipe> Sounds { get; set; } = new();
+
+    /// <summary>Looping music (Ogg Vorbis): resource path to tune.</summary>
+    public Dictionary<string, MusicRecipe> Music { get; set; } = new();
+
+    /// <summary>Spoken lines (Ogg Vorbis): resource path to line.</summary>
+    public Dictionary<string, VoiceRecipe> Voices { get; set; } = new();
+
+    /// <summary>Files copied unchanged: content-relative target to node_modules-relative source.</summary>
+    public Dictionary<string, string> Copies { get; set; } = new();
+
+    public VoiceSettings Voice { get; set; } = new();
+}
+
+public sealed class PictureRecipe
+{
+    public int[] Size { get; set; } = [64, 64];
+    public JsonElement[] Layers { get; set; } = [];
+    /// <summary>Optional whole-picture steps applied after drawing ("trim": crop to the opaque bounds).</summary>
+    public bool Trim { get; set; }
+}
+
+public sealed class AtlasRecipe
+{
+    /// <summary>Names of the sprites and the pictures (resource paths of this area) they show.</summary>
+    public Dictionary<string, string> Sprites { get; set; } = new();
+    public int Padding { get; set; } = 2;
+    public int Width { get; set; } = 512;
+}
+
+public sealed class SoundRecipe
+{
+    public int Rate { get; set; } = 22050;
+    public double? Length { get; set; }
+    public JsonElement[] Parts { get; set; } = [];
+    public EchoSettings? Echo { get; set; }
+    public double Peak { get; set; } = 0.7;
+}
+
+public sealed class EchoSettings
+{
+    public double Delay { get; set; } = 0.12;
+    public double Feedback { get; set; } = 0.3;
+    public double Mix { get; set; } = 0.3;
+}
+
+public sealed class MusicRecipe
+{
+    public double Tempo { get; set; } = 120;
+    public int Rate { get; set; } = 22050;
+    public TrackRecipe[] Tracks { get; set; } = [];
+    public EchoSettings? Echo { get; set; }
+    public double Peak { get; set; } = 0.6;
+    /// <summary>Plays the tune this many times in one file.</summary>
+    public int Repeat { get; set; } = 1;
+}
+
+public sealed class TrackRecipe
+{
+    public string Inst { get; set; } = "musicbox";
+    public double Vol { get; set; } = 0.5;
+    /// <summary>Space-separated notes "C5:1" (name or chord "C4+E4+G4", length in beats); "R:1" is a rest.</summary>
+    public string Notes { get; set; } = "";
+    public int Transpose { get; set; }
+}
+
+public sealed class VoiceRecipe
+{
+    public string Text { get; set; } = "";
+    public int? Pitch { get; set; }
+    public int? Speed { get; set; }
+}
+
+public sealed class VoiceSettings
+{
+    public string Name { get; set; } = "en-us+f3";
+    public int Speed { get; set; } = 150;
+    public int Pitch { get; set; } = 60;
+}
