@@ -251,6 +251,17 @@ public sealed class Painter(IconSet icons, Palette palette, Fonts fonts)
         {
             paint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(palette.Parse(sil), SKBlendMode.SrcIn) };
         }
+        else if (J.Str(layer, "recolor") is { Length: > 0 } recolor)
+        {
+            // Grey by luminance, then coloured: turns a red balloon blue and keeps its light and shade.
+            var t = palette.Parse(recolor);
+            var g = J.F(layer, "gain", 1.9f);
+            float[] Row(byte ch) { var k = g * ch / 255f; return [0.3f * k, 0.59f * k, 0.11f * k, 0, 0]; }
+            paint = new SKPaint
+            {
+                ColorFilter = SKColorFilter.CreateColorMatrix([.. Row(t.Red), .. Row(t.Green), .. Row(t.Blue), 0, 0, 0, 1, 0]),
+            };
+        }
         else if (J.Str(layer, "tint") is { Length: > 0 } tint)
         {
             // Multiply towards the tint colour, keeping the icon's shading.
