@@ -96,7 +96,14 @@ public sealed class Painter(IconSet icons, Palette palette, Fonts fonts)
             case "button": DrawButton(canvas, layer); break;
             case "panel": DrawPanel(canvas, layer, w, h); break;
             case "rays": DrawRays(canvas, layer); break;
-            case "group": DrawLayers(canvas, J.Items(layer, "layers"), w, h); break;
+            case "group":
+                if (J.Str(layer, "clip") is { Length: > 0 } clip)
+                {
+                    using var clipPath = SKPath.ParseSvgPathData(clip);
+                    canvas.ClipPath(clipPath, antialias: true);
+                }
+                DrawLayers(canvas, J.Items(layer, "layers"), w, h);
+                break;
             default: throw new KitException("Unknown picture layer op: " + op);
         }
         canvas.Restore();
@@ -456,6 +463,7 @@ public sealed class Painter(IconSet icons, Palette palette, Fonts fonts)
                 ["center"] = new[] { center.X + off[0], center.Y + off[1] },
                 ["size"] = J.F(layer, "iconSize", inner.Height * 0.7f),
                 ["shadow"] = new Dictionary<string, object> { ["dy"] = 3, ["blur"] = 2, ["color"] = "$shadow" },
+                ["silhouette"] = J.Str(layer, "iconColor"),
             });
             DrawWithEffects(canvas, iconLayer, 0, 0);
         }
