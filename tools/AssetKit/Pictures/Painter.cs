@@ -492,7 +492,7 @@ public sealed class Painter(IconSet icons, Palette palette, Fonts fonts)
         var radius = J.F(layer, "radius", 48);
         var frame = palette.Parse(J.Str(layer, "frame", "$pink"));
         var body = palette.Parse(J.Str(layer, "body", "$cream"));
-        var border = J.F(layer, "border", 14);
+        var border = J.F(layer, "border", 22);
         using (var shadow = new SKPaint { IsAntialias = true, Color = palette.Parse("$shadow"), ImageFilter = SKImageFilter.CreateBlur(8, 8) })
             canvas.DrawRoundRect(new SKRect(rect.Left + 4, rect.Top + 14, rect.Right - 4, rect.Bottom + 10), radius, radius, shadow);
         using (var under = new SKPaint { IsAntialias = true, Color = Shade(frame, 0.7f) })
