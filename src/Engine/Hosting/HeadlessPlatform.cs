@@ -24,6 +24,7 @@ public sealed class VirtualPointer
 /// <summary>The platform of tests and tools: no window, a clock that advances with the frames, a virtual pointer.</summary>
 public sealed class HeadlessPlatform : IPlatform
 {
+    static readonly KeyCode[] s_allKeys = Enum.GetValues<KeyCode>();
     readonly HashSet<KeyCode> _keys = new();
     internal double Clock;
 
@@ -49,7 +50,7 @@ public sealed class HeadlessPlatform : IPlatform
 
     public RawInput PollInput(InputState input)
     {
-        foreach (KeyCode k in Enum.GetValues<KeyCode>()) input.SetKey(k, _keys.Contains(k));
+        foreach (var k in s_allKeys) input.SetKey(k, _keys.Contains(k));
         return Pointer.State;
     }
 
