@@ -34,7 +34,7 @@ public static class IListExtensions
     {
         for (int i = 0; i < list.Count - 1; i++)
         {
-            int j = Engine.Random.Range(i, list.Count);
+            int j = Random.Range(i, list.Count);
             (list[i], list[j]) = (list[j], list[i]);
         }
     }
