@@ -57,7 +57,6 @@ public sealed class AreaBuilder(KitPaths paths, Painter painter, Fonts fonts)
         foreach (var (path, recipe) in area.Sounds)
             WavFile.Save(SoundSynth.Render(recipe), recipe.Rate, paths.Resource(path, "wav"));
 
-        if (area.Music.Count > 0 || area.Voices.Count > 0) Prerequisites.EnsureAudioTools();
         foreach (var (path, recipe) in area.Music)
             OggEncoder.Save(MusicSequencer.Render(recipe), recipe.Rate, paths.Resource(path, "ogg"), paths.TempDir);
         foreach (var (path, line) in area.Voices)

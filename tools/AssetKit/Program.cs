@@ -22,6 +22,9 @@ try
         if (areas.Count == 0) throw new KitException($"No recipe area named {only} in {paths.RecipeDir}");
     }
 
+    // Checked before anything is written, so a missing tool never leaves an area half built.
+    if (areas.Any(a => a.Music.Count > 0 || a.Voices.Count > 0)) Prerequisites.EnsureAudioTools();
+
     var fonts = new Fonts(paths.NodeModules);
     var painter = new Painter(new IconSet(paths.NodeModules), palette, fonts);
     var builder = new AreaBuilder(paths, painter, fonts);
