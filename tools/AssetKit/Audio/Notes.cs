@@ -19,13 +19,4 @@ public static class Notes
         semis += (octave - 4) * 12 + transpose;
         return 440.0 * Math.Pow(2, semis / 12.0);
     }
-
-    /// <summary>A frequency given as a number of hertz or as a note name.</summary>
-    public static bool TryParse(string text, out double hz)
-    {
-        if (double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out hz))
-            return true;
-        hz = Frequency(text);
-        return true;
-    }
 }

@@ -18,7 +18,7 @@ public sealed class Painter(IconSet icons, Palette palette, Fonts fonts)
             canvas.Clear(SKColors.Transparent);
             DrawLayers(canvas, recipe.Layers, recipe.Size[0], recipe.Size[1]);
         }
-        return recipe.Trim ? TrimToContent(bitmap) : bitmap;
+        return bitmap;
     }
 
     private void DrawLayers(SKCanvas canvas, IEnumerable<JsonElement> layers, float w, float h)
@@ -78,7 +78,7 @@ public sealed class Painter(IconSet icons, Palette palette, Fonts fonts)
         {
             case "rect": DrawRect(canvas, layer, w, h); break;
             case "circle": DrawCircle(canvas, layer); break;
-            case "ellipse": DrawShape(canvas, layer, PathOf(layer, p => p.AddOval(Rect(layer, "rect", w, h)))); break;
+            case "ellipse": DrawEllipse(canvas, layer, w, h); break;
             case "path": DrawPathData(canvas, layer); break;
             case "star": DrawShape(canvas, layer, ShapePaths.Star(Pt(layer, "center").X, Pt(layer, "center").Y,
                 J.F(layer, "r", 20), J.F(layer, "inner", 0.5f), J.Int(layer, "points", 5), J.F(layer, "angle"))); break;
@@ -129,13 +129,6 @@ public sealed class Painter(IconSet icons, Palette palette, Fonts fonts)
     {
         var a = J.Floats(e, name);
         return a == null ? new SKRect(0, 0, w, h) : SKRect.Create(a[0], a[1], a[2], a[3]);
-    }
-
-    private static SKPath PathOf(JsonElement _, Action<SKPath> build)
-    {
-        var p = new SKPath();
-        build(p);
-        return p;
     }
 
     // ---- paints -------------------------------------------------------------------------------
@@ -198,6 +191,13 @@ public sealed class Painter(IconSet icons, Palette palette, Fonts fonts)
         var radius = J.F(layer, "radius");
         var path = new SKPath();
         path.AddRoundRect(rect, radius, radius);
+        DrawShape(canvas, layer, path);
+    }
+
+    private void DrawEllipse(SKCanvas canvas, JsonElement layer, float w, float h)
+    {
+        var path = new SKPath();
+        path.AddOval(Rect(layer, "rect", w, h));
         DrawShape(canvas, layer, path);
     }
 
@@ -531,23 +531,4 @@ public sealed class Painter(IconSet icons, Palette palette, Fonts fonts)
     }
 
     private static string ColorText(SKColor c) => $"#{c.Red:X2}{c.Green:X2}{c.Blue:X2}";
-
-    private static SKBitmap TrimToContent(SKBitmap bitmap)
-    {
-        int minX = bitmap.Width, minY = bitmap.Height, maxX = -1, maxY = -1;
-        for (var y = 0; y < bitmap.Height; y++)
-            for (var x = 0; x < bitmap.Width; x++)
-                if (bitmap.GetPixel(x, y).Alpha > 0)
-                {
-                    minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
-                    minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
-                }
-        if (maxX < 0) return bitmap;
-        var trimmed = new SKBitmap(new SKImageInfo(maxX - minX + 1, maxY - minY + 1, SKColorType.Rgba8888, SKAlphaType.Premul));
-        bitmap.ExtractSubset(trimmed, new SKRectI(minX, minY, maxX + 1, maxY + 1));
-        var copy = trimmed.Copy();
-        trimmed.Dispose();
-        bitmap.Dispose();
-        return copy;
-    }
 }

@@ -36,8 +36,6 @@ public sealed class PictureRecipe
 {
     public int[] Size { get; set; } = [64, 64];
     public JsonElement[] Layers { get; set; } = [];
-    /// <summary>Optional whole-picture steps applied after drawing ("trim": crop to the opaque bounds).</summary>
-    public bool Trim { get; set; }
 }
 
 public sealed class AtlasRecipe
