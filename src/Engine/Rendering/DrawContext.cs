@@ -1,0 +1,117 @@
+using SkiaSharp;
+
+namespace Engine;
+
+/// <summary>
+/// The state of drawing into one target: the canvas, the matrix from world space to target pixels, an opacity
+/// factor (canvas groups), and reused buffers and paint so that a frame allocates nothing.
+/// </summary>
+internal sealed class DrawContext
+{
+    public SKCanvas Canvas = null!;
+    public Matrix4x4 WorldToPixels = Matrix4x4.Identity;
+    public int Width, Height;
+    public float Alpha = 1f;
+    /// <summary>The camera drawing (null for overlay canvases, which draw in screen pixels).</summary>
+    public Camera? Camera;
+
+    public readonly SKPaint Paint = new() { IsAntialias = false };
+    SKPoint[] _pos = new SKPoint[256];
+    SKPoint[] _tex = new SKPoint[256];
+    SKColor[] _col = new SKColor[256];
+    ushort[] _idx = new ushort[384];
+
+    public void Begin(SKCanvas canvas, int width, int height, in Matrix4x4 worldToPixels, Camera? camera)
+    {
+        Canvas = canvas;
+        Width = width;
+        Height = height;
+        WorldToPixels = worldToPixels;
+        Camera = camera;
+        Alpha = 1f;
+    }
+
+    /// <summary>Makes the paint ready for a draw with the material's shader; returns the tint the shader asks for.</summary>
+    public Color PreparePaint(Material material, MaterialPropertyBlock? block, Texture? texture)
+    {
+        var p = Paint;
+        p.Shader = null;
+        p.Blender = null;
+        p.ColorFilter = null;
+        p.BlendMode = SKBlendMode.SrcOver;
+        p.Color = SKColors.White;
+        p.Style = SKPaintStyle.Fill;
+        var texShader = texture?.GetShader();
+        p.Shader = texShader;
+        var draw = new ShaderDraw(material, block, texture, texShader);
+        var shader = material.shader;
+        shader.Configure(p, draw);
+        return shader.Tint(draw);
+    }
+
+    /// <summary>
+    /// Draws indexed triangles of local-space points through <paramref name="localToWorld"/>. Vertex colours
+    /// (when given) are multiplied by <paramref name="color"/>, the shader's tint and <see cref="Alpha"/>.
+    /// </summary>
+    public void DrawGeometry(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color32> colors, Color color,
+        ReadOnlySpan<int> indices, in Matrix4x4 localToWorld, Texture? texture, Material material, MaterialPropertyBlock? block)
+    {
+        int n = positions.Length;
+        if (n == 0 || indices.Length == 0) return;
+        if (n > ushort.MaxValue + 1) n = ushort.MaxValue + 1;
+        texture ??= RenderService.Current.WhiteTexture;
+        var tint = PreparePaint(material, block, texture) * color;
+        tint.a *= Alpha;
+        Ensure(n, indices.Length);
+
+        var m = localToWorld * WorldToPixels;
+        float tw = texture.width, th = texture.height;
+        bool hasUv = uvs.Length >= n, hasCol = colors.Length >= n;
+        var plain = ToSk(tint);
+        for (int i = 0; i < n; i++)
+        {
+            var p = positions[i];
+            _pos[i] = new SKPoint(p.X * m.M11 + p.Y * m.M21 + p.Z * m.M31 + m.M41, p.X * m.M12 + p.Y * m.M22 + p.Z * m.M32 + m.M42);
+            if (hasUv) { var uv = uvs[i]; _tex[i] = new SKPoint(uv.X * tw, (1f - uv.Y) * th); }
+            else _tex[i] = default;
+            _col[i] = hasCol ? ToSk(Multiply(colors[i], tint)) : plain;
+        }
+        int k = 0;
+        for (int i = 0; i < indices.Length; i++)
+        {
+            int ix = indices[i];
+            if ((uint)ix >= (uint)n) continue;
+            _idx[k++] = (ushort)ix;
+        }
+        k -= k % 3;
+        SkiaNative.DrawTriangles(Canvas, Paint, _pos, _tex, _col, n, _idx, k);
+    }
+
+    void Ensure(int vertices, int indices)
+    {
+        if (_pos.Length < vertices)
+        {
+            int size = Math.Max(vertices, _pos.Length * 2);
+            _pos = new SKPoint[size];
+            _tex = new SKPoint[size];
+            _col = new SKColor[size];
+        }
+        if (_idx.Length < indices) _idx = new ushort[Math.Max(indices, _idx.Length * 2)];
+    }
+
+    static Color Multiply(Color32 c, Color t) => new(c.r / 255f * t.r, c.g / 255f * t.g, c.b / 255f * t.b, c.a / 255f * t.a);
+
+    public static SKColor ToSk(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    static byte ToByte(float f) => f <= 0f ? (byte)0 : f >= 1f ? (byte)255 : (byte)(f * 255f + 0.5f);
+
+    /// <summary>The 2D part of a local-to-pixels matrix (exact for flat geometry under an orthographic view).</summary>
+    public static SKMatrix ToSkMatrix(in Matrix4x4 m) => new(m.M11, m.M21, m.M41, m.M12, m.M22, m.M42, 0, 0, 1);
+
+    /// <summary>Transforms a world point to target pixels.</summary>
+    public Vector2 ToPixels(Vector3 world)
+    {
+        var v = Vector3.Transform(world, WorldToPixels);
+        return new Vector2(v.X, v.Y);
+    }
+}
