@@ -14,7 +14,7 @@ public sealed class AnimationClip : EngineObject
 {
     readonly List<ClipCurve> _curves = new();
     readonly List<AnimationEvent> _events = new();
-    float _length;
+    float _length, _autoLength = -1f;
     bool _loop;
     (float time, AnimationEvent evt)[]? _timeline;
 
@@ -33,15 +33,25 @@ public sealed class AnimationClip : EngineObject
         get
         {
             if (_length >= 0f) return _length;
-            float end = 0f;
-            foreach (var c in _curves) end = MathF.Max(end, c.lastKeyTime);
-            foreach (var e in _events) end = MathF.Max(end, e.time);
-            return end;
+            if (_autoLength < 0f)
+            {
+                float end = 0f;
+                foreach (var c in _curves) end = MathF.Max(end, c.lastKeyTime);
+                foreach (var e in _events) end = MathF.Max(end, e.time);
+                _autoLength = end;
+            }
+            return _autoLength;
         }
-        set { _length = value; _timeline = null; }
+        set { _length = value; Changed(); }
     }
 
-    public bool isLooping { get => _loop; set { _loop = value; _timeline = null; } }
+    public bool isLooping { get => _loop; set { _loop = value; Changed(); } }
+
+    void Changed()
+    {
+        _timeline = null;
+        _autoLength = -1f;
+    }
     public bool loop { get => _loop; set => isLooping = value; }
 
     /// <summary>Frames per second the clip was authored at (informative; sampling is continuous).</summary>
@@ -66,7 +76,7 @@ public sealed class AnimationClip : EngineObject
     public AnimationClip AddCurve(ClipCurve curve)
     {
         _curves.Add(curve);
-        _timeline = null;
+        Changed();
         return this;
     }
 
@@ -82,7 +92,7 @@ public sealed class AnimationClip : EngineObject
     public AnimationClip AddEvent(AnimationEvent e)
     {
         _events.Add(e);
-        _timeline = null;
+        Changed();
         return this;
     }
 

@@ -38,8 +38,9 @@ public sealed class Animator : Behaviour, ILiveListItem
     {
         public required AnimatorState Def;
         public required BoundCurve[] Curves;
-        public float Length;
-        public bool Loop;
+        // Read from the clip each time, so a clip's loop flag may be changed between plays.
+        public float Length => Def.clip?.length ?? 0f;
+        public bool Loop => Def.clip?.isLooping ?? false;
     }
 
     readonly Dictionary<AnimatorState, BoundState> _bound = new(ReferenceEqualityComparer.Instance);
@@ -164,8 +165,6 @@ public sealed class Animator : Behaviour, ILiveListItem
         {
             Def = def,
             Curves = curves.ToArray(),
-            Length = clip?.length ?? 0f,
-            Loop = clip?.isLooping ?? false,
         };
         _bound[def] = bs;
         return bs;
