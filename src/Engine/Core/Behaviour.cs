@@ -46,6 +46,10 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationFocus(bool hasFocus) { }
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationQuit() { }
+    /// <summary>Trigger contacts of 2D colliders, delivered once per fixed step (see Physics2D).</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected internal virtual void OnTriggerStay2D(Collider2D other) { }
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
 
     internal void CallUpdate() => Update();
     internal void CallLateUpdate() => LateUpdate();
