@@ -5,7 +5,8 @@ namespace Engine;
 /// A relative path is a run of non-empty segments joined by "/"; it may not start with "/", hold a ".." or "."
 /// segment, a backslash, a colon (drive letters, schemes) or a control character. A file address
 /// ("file:///…") or an absolute path is accepted only when it names a file below one of the given roots,
-/// and what follows the root must be a valid relative path in turn.
+/// and what follows the root must be a valid relative path in turn (on Windows an absolute path may use
+/// the platform's backslashes after the root).
 /// </summary>
 public static class ContentPath
 {
@@ -76,7 +77,10 @@ public static class ContentPath
                 if (!path.StartsWith(spelling, PathComparison)) continue;
                 if (path.Length == spelling.Length) { refusal = "a folder, not a file"; return null; }
                 if (path[spelling.Length] != '/' && path[spelling.Length] != Path.DirectorySeparatorChar) continue;
-                return Resolve(r, path[(spelling.Length + 1)..], out refusal);
+                // Below a root spelled the platform's way, the platform's separator is accepted too.
+                var rest = path[(spelling.Length + 1)..];
+                if (Path.DirectorySeparatorChar != '/') rest = rest.Replace(Path.DirectorySeparatorChar, '/');
+                return Resolve(r, rest, out refusal);
             }
         }
         refusal = "absolute path outside the content folders";
