@@ -14,6 +14,8 @@ internal sealed class DrawContext
     public float Alpha = 1f;
     /// <summary>The camera drawing (null for overlay canvases, which draw in screen pixels).</summary>
     public Camera? Camera;
+    /// <summary>The canvas's matrix when drawing began (a host's letterbox transform); pixel draws go under it.</summary>
+    public SKMatrix BaseMatrix = SKMatrix.Identity;
 
     public readonly SKPaint Paint = new() { IsAntialias = false };
     SKPoint[] _pos = new SKPoint[256];
@@ -29,6 +31,7 @@ internal sealed class DrawContext
         WorldToPixels = worldToPixels;
         Camera = camera;
         Alpha = 1f;
+        BaseMatrix = canvas.TotalMatrix;
     }
 
     /// <summary>Makes the paint ready for a draw with the material's shader; returns the tint the shader asks for.</summary>

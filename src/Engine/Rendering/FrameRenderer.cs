@@ -84,7 +84,6 @@ internal sealed class FrameRenderer
     void RenderCamera(Camera cam, SKCanvas canvas, int w, int h)
     {
         canvas.Save();
-        canvas.ResetMatrix();
         canvas.ClipRect(new SKRect(0, 0, w, h));
         if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
         {
@@ -162,7 +161,6 @@ internal sealed class FrameRenderer
         // Overlay canvases live in screen pixels (origin bottom-left); flip y for Skia.
         var toPixels = Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(0f, h, 0f);
         canvas.Save();
-        canvas.ResetMatrix();
         canvas.ClipRect(new SKRect(0, 0, w, h));
         _dc.Begin(canvas, w, h, toPixels, null);
         for (int i = 0; i < n; i++)

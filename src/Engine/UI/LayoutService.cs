@@ -7,7 +7,8 @@ internal sealed class LayoutService : IEngineService
     readonly List<RectTransform> _running = new();
     readonly List<ILayoutElement> _elements = new();
     readonly List<ILayoutController> _controllers = new();
-    readonly List<Component> _scratch = new();
+    readonly List<HorizontalOrVerticalLayoutGroup> _groups = new();
+    readonly List<AspectRatioFitter> _fitters = new();
 
     public static LayoutService Current => EngineContext.Current.Service<LayoutService>();
 
@@ -34,8 +35,27 @@ internal sealed class LayoutService : IEngineService
         return false;
     }
 
+    public void Track(HorizontalOrVerticalLayoutGroup g) { if (!_groups.Contains(g)) { _groups.Add(g); g._signature = g.ChildSignature(); } }
+    public void Untrack(HorizontalOrVerticalLayoutGroup g) => _groups.Remove(g);
+    public void Track(AspectRatioFitter f) { if (!_fitters.Contains(f)) _fitters.Add(f); }
+    public void Untrack(AspectRatioFitter f) => _fitters.Remove(f);
+
+    public void RaiseRebuilt(RectTransform rt)
+    {
+        try { Rebuilt?.Invoke(rt); }
+        catch (Exception e) { Log.Exception(e, "layout rebuilt listener"); }
+    }
+
     void RunMarked()
     {
+        // Groups whose children were added, removed, shown or hidden need a new layout.
+        for (int i = 0; i < _groups.Count; i++)
+        {
+            var g = _groups[i];
+            int sig = g.ChildSignature();
+            if (sig != g._signature) { g._signature = sig; g.SetDirty(); }
+        }
+        for (int i = 0; i < _fitters.Count; i++) _fitters[i].UpdateRect();
         if (_marked.Count == 0) return;
         _running.Clear();
         _running.AddRange(_marked);
@@ -52,7 +72,6 @@ internal sealed class LayoutService : IEngineService
         Control(root, horizontal: true);
         CalculateInputs(root, horizontal: false);
         Control(root, horizontal: false);
-        Rebuilt?.Invoke(root);
     }
 
     void CalculateInputs(RectTransform rt, bool horizontal)
