@@ -1,0 +1,46 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using SkiaSharp;
+
+namespace Engine.Desktop;
+
+/// <summary>The fallback when Skia cannot use the GL context: the design canvas is drawn on the CPU raster
+/// and uploaded into a raylib texture each frame.</summary>
+internal sealed unsafe class CpuPresenter : IPresenter
+{
+    readonly SKSurface _surface;
+    readonly Texture2D _texture;
+
+    public CpuPresenter()
+    {
+        _surface = SKSurface.Create(new SKImageInfo(DesignSize.Width, DesignSize.Height, SKColorType.Rgba8888, SKAlphaType.Premul))
+                   ?? throw new InvalidOperationException("no CPU surface");
+        var image = Raylib.GenImageColor(DesignSize.Width, DesignSize.Height, RlColor.Black);
+        _texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+    }
+
+    public string Name => "skia-cpu";
+
+    public void Present(in Letterbox box, int framebufferWidth, int framebufferHeight, Action<SKCanvas> draw)
+    {
+        var canvas = _surface.Canvas;
+        canvas.Clear(SKColors.Black);
+        draw(canvas);
+        canvas.Flush();
+        using (var pixmap = _surface.PeekPixels())
+            Raylib.UpdateTexture(_texture, (void*)pixmap.GetPixels());
+        Raylib.DrawTexturePro(_texture, new Rectangle(0, 0, DesignSize.Width, DesignSize.Height),
+            new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, RlColor.White);
+    }
+
+    public SKImage Capture(in Letterbox box) => _surface.Snapshot();
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(_texture);
+        _surface.Dispose();
+    }
+}

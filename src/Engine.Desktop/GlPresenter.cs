@@ -1,0 +1,82 @@
+using Raylib_cs;
+using SkiaSharp;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Skia drawing straight into raylib's OpenGL framebuffer. Raylib and Skia share the context, so Skia's
+/// cached GL state is reset before it draws and its work is flushed before raylib ends the frame.
+/// </summary>
+internal sealed class GlPresenter : IPresenter
+{
+    const uint GlRgba8 = 0x8058;
+
+    // The interface and context are kept in fields for the window's lifetime (native callbacks hold them).
+    readonly GRGlInterface _gl;
+    readonly GRContext _gr;
+    GRBackendRenderTarget? _target;
+    SKSurface? _surface;
+    int _width, _height;
+
+    GlPresenter(GRGlInterface gl, GRContext gr) { _gl = gl; _gr = gr; }
+
+    public string Name => "skia-gl";
+    public GRContext Context => _gr;
+
+    /// <summary>Null when the GL interface or context cannot be made.</summary>
+    public static GlPresenter? TryCreate()
+    {
+        var gl = GRGlInterface.Create();
+        if (gl == null || !gl.Validate()) { gl?.Dispose(); return null; }
+        var gr = GRContext.CreateGl(gl);
+        if (gr == null) { gl.Dispose(); return null; }
+        return new GlPresenter(gl, gr);
+    }
+
+    /// <summary>Makes the framebuffer surface for the current size; false when Skia refuses it.</summary>
+    public bool EnsureSurface(int width, int height)
+    {
+        if (_surface != null && width == _width && height == _height) return true;
+        _surface?.Dispose();
+        _target?.Dispose();
+        _width = Math.Max(1, width); _height = Math.Max(1, height);
+        _target = new GRBackendRenderTarget(_width, _height, 0, 8, new GRGlFramebufferInfo(0, GlRgba8));
+        _surface = SKSurface.Create(_gr, _target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
+        return _surface != null;
+    }
+
+    public void Present(in Letterbox box, int framebufferWidth, int framebufferHeight, Action<SKCanvas> draw)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _gr.ResetContext();
+        if (!EnsureSurface(framebufferWidth, framebufferHeight)) return;
+        var canvas = _surface!.Canvas;
+        canvas.Clear(SKColors.Black);
+        canvas.Save();
+        canvas.Translate(box.X, box.Y);
+        canvas.Scale(box.Scale);
+        canvas.ClipRect(new SKRect(0, 0, box.DesignWidth, box.DesignHeight));
+        draw(canvas);
+        canvas.Restore();
+        canvas.Flush();
+        _gr.Flush();
+    }
+
+    public SKImage Capture(in Letterbox box)
+    {
+        var rect = SKRectI.Round(new SKRect(box.X, box.Y, box.X + box.Width, box.Y + box.Height));
+        rect.Intersect(new SKRectI(0, 0, _width, _height));
+        using var bitmap = new SKBitmap(new SKImageInfo(Math.Max(1, rect.Width), Math.Max(1, rect.Height), SKColorType.Rgba8888, SKAlphaType.Premul));
+        _surface?.ReadPixels(bitmap.Info, bitmap.GetPixels(), bitmap.RowBytes, rect.Left, rect.Top);
+        return SKImage.FromBitmap(bitmap);
+    }
+
+    public void Dispose()
+    {
+        _surface?.Dispose();
+        _target?.Dispose();
+        _gr.AbandonContext(false);
+        _gr.Dispose();
+        _gl.Dispose();
+    }
+}

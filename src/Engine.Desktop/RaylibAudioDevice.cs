@@ -1,0 +1,150 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Plays voices on raylib's audio device. Each clip is uploaded once as a sound; a voice plays an alias of
+/// it (so one clip can sound several times at once), or its own sound cut from the play position when it
+/// starts or is moved mid-clip. Play positions are kept by the shared clocked voices, as on the null device.
+/// </summary>
+public sealed unsafe class RaylibAudioDevice : AudioDeviceBase
+{
+    sealed class NativeVoice
+    {
+        public Sound Sound;
+        public bool IsAlias;
+    }
+
+    readonly Dictionary<AudioClip, Sound> _clips = new();
+    readonly Action<AudioClip> _onClipReleased;
+
+    RaylibAudioDevice() => _onClipReleased = ReleaseClip;
+
+    public override string Name => "raylib";
+
+    /// <summary>The raylib device, or the null device (with one info line) when there is no sound card.</summary>
+    public static IAudioDevice OpenOrNull()
+    {
+        try
+        {
+            // A missing card is reported by raylib on stdout and by ALSA on stderr; the info line below says it once.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            try { using (StderrSilencer.Begin()) Raylib.InitAudioDevice(); }
+            finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        Log.Info("audio: no sound device; sounds play silently");
+        return new NullAudioDevice();
+    }
+
+    protected override void OnStart(Voice v) => PlayFrom(v, v.Position);
+    protected override void OnSeek(Voice v) => PlayFrom(v, v.Position);
+    protected override void OnLooped(Voice v) => PlayFrom(v, 0);
+
+    protected override void OnPause(Voice v) { if (v.Native is NativeVoice n) Raylib.PauseSound(n.Sound); }
+    protected override void OnResume(Voice v) { if (v.Native is NativeVoice n) Raylib.ResumeSound(n.Sound); }
+    protected override void OnVolume(Voice v) { if (v.Native is NativeVoice n) Raylib.SetSoundVolume(n.Sound, v.Volume); }
+    protected override void OnPitch(Voice v) { if (v.Native is NativeVoice n) Raylib.SetSoundPitch(n.Sound, Math.Max(0.01f, v.Pitch)); }
+    protected override void OnEnded(Voice v) => Release(v);
+    protected override void OnStop(Voice v) => Release(v);
+
+    void PlayFrom(Voice v, double seconds)
+    {
+        Release(v);
+        var clip = v.Clip;
+        int startFrame = (int)Math.Clamp(seconds * clip.frequency, 0, clip.samples);
+        if (clip.samples - startFrame <= 0) return;
+        NativeVoice n;
+        if (startFrame == 0)
+        {
+            if (!_clips.TryGetValue(clip, out var whole))
+            {
+                whole = Upload(clip, 0);
+                _clips[clip] = whole;
+                clip.Released += _onClipReleased;
+            }
+            n = new NativeVoice { Sound = Raylib.LoadSoundAlias(whole), IsAlias = true };
+        }
+        else n = new NativeVoice { Sound = Upload(clip, startFrame) };
+        v.Native = n;
+        Raylib.SetSoundVolume(n.Sound, v.Volume);
+        Raylib.SetSoundPitch(n.Sound, Math.Max(0.01f, v.Pitch));
+        Raylib.PlaySound(n.Sound);
+        if (v.Paused) Raylib.PauseSound(n.Sound);
+    }
+
+    static Sound Upload(AudioClip clip, int startFrame)
+    {
+        fixed (short* p = &clip.Pcm[startFrame * clip.channels])
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)(clip.samples - startFrame),
+                SampleRate = (uint)clip.frequency,
+                SampleSize = 16,
+                Channels = (uint)clip.channels,
+                Data = p,
+            };
+            return Raylib.LoadSoundFromWave(wave); // copies the samples
+        }
+    }
+
+    static void Release(Voice v)
+    {
+        if (v.Native is not NativeVoice n) return;
+        v.Native = null;
+        Raylib.StopSound(n.Sound);
+        if (n.IsAlias) Raylib.UnloadSoundAlias(n.Sound);
+        else Raylib.UnloadSound(n.Sound);
+    }
+
+    void ReleaseClip(AudioClip clip)
+    {
+        clip.Released -= _onClipReleased;
+        if (_clips.Remove(clip, out var s)) Raylib.UnloadSound(s);
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        foreach (var (clip, s) in _clips) { clip.Released -= _onClipReleased; Raylib.UnloadSound(s); }
+        _clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}
+
+/// <summary>Points standard error at /dev/null for a while (Linux), for native libraries that chatter there.</summary>
+internal static class StderrSilencer
+{
+    [DllImport("libc", SetLastError = true)] static extern int dup(int fd);
+    [DllImport("libc", SetLastError = true)] static extern int dup2(int from, int to);
+    [DllImport("libc", SetLastError = true)] static extern int close(int fd);
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)] static extern int open(string path, int flags);
+
+    public static IDisposable Begin()
+    {
+        if (!OperatingSystem.IsLinux()) return new Restore(-1);
+        try
+        {
+            int saved = dup(2);
+            int devnull = open("/dev/null", 1 /* O_WRONLY */);
+            if (saved < 0 || devnull < 0) { if (saved >= 0) close(saved); return new Restore(-1); }
+            dup2(devnull, 2);
+            close(devnull);
+            return new Restore(saved);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return new Restore(-1); }
+    }
+
+    sealed class Restore(int saved) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (saved < 0) return;
+            dup2(saved, 2);
+            close(saved);
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using Engine;
+using Engine.Desktop;
+
+namespace PartyKitchen;
+
+/// <summary>One run of the game: makes the host, opens the window (or not), runs frames until a stop
+/// condition, then takes the screenshot, runs the quit path and prints the summary.</summary>
+public static class GameRunner
+{
+    public static int Run(Options o, TextWriter output)
+    {
+        var dataDir = o.DataDir ?? DesktopPlatform.DefaultDataPath();
+        IPlatform platform = o.Headless ? new HeadlessPlatform(dataPath: dataDir) : new DesktopPlatform(dataPath: dataDir);
+        using var host = new GameHost(new HostOptions
+        {
+            Platform = platform,
+            Assemblies = new[] { System.Reflection.Assembly.Load("Game") },
+            Seed = o.Seed,
+            Prefs = OpenSettings(dataDir),
+            CaptureLog = false,
+        });
+        Log.AddSink(new ConsoleLogSink());
+        using var logFile = o.LogFile != null ? new FileLogSink(o.LogFile) : null;
+        if (logFile != null) Log.AddSink(logFile);
+
+        var audio = host.Context.Service<AudioService>();
+        if (!o.Headless) audio.UseDevice(RaylibAudioDevice.OpenOrNull());
+
+        using IFrameDriver driver = o.Headless ? new HeadlessDriver(host) : new DesktopWindow(host);
+        var stats = new FrameStats();
+        host.Start();
+
+        int maxFrames = o.Seconds is double s ? (int)Math.Ceiling(s * 60 - 1e-6) : int.MaxValue;
+        for (int frame = 0; frame < maxFrames && driver.IsOpen && !host.Context.QuitRequested; frame++)
+        {
+            if (ReachedScene(o)) break;
+            stats.Add(driver.RunFrame());
+        }
+
+        host.MakeCurrent();
+        if (o.Screenshot != null)
+        {
+            try { driver.SaveScreenshot(o.Screenshot); Log.Info($"screenshot: {o.Screenshot}"); }
+            catch (Exception e) { Log.Error($"screenshot: could not save '{o.Screenshot}': {e.Message}"); }
+        }
+        host.Quit();
+        audio.Device.Dispose();
+
+        if (o.FrameStats) output.WriteLine(stats.Summary());
+        output.WriteLine($"scene: {SceneManager.GetActiveScene().name}");
+        output.WriteLine($"errors: {Log.ErrorCount}");
+        return 0;
+    }
+
+    static bool ReachedScene(Options o) => o.UntilScene != null && SceneManager.GetActiveScene().name == o.UntilScene;
+
+    /// <summary>The settings store; kept in memory until the file-backed store is in place.</summary>
+    static PrefsStore OpenSettings(string dataDir) => new PrefsStore();
+}

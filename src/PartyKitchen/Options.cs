@@ -1,0 +1,20 @@
+namespace PartyKitchen;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class Options
+{
+    public bool Help { get; set; }
+    /// <summary>No window: frames run as fast as possible with a fixed 1/60 s step.</summary>
+    public bool Headless { get; set; }
+    /// <summary>Stop after this many seconds of game frames (null: run until the window closes or the game quits).</summary>
+    public double? Seconds { get; set; }
+    /// <summary>Save a PNG of the last frame here.</summary>
+    public string? Screenshot { get; set; }
+    public string? LogFile { get; set; }
+    public int Seed { get; set; } = 1;
+    /// <summary>Stop once the scene of this name is the active one.</summary>
+    public string? UntilScene { get; set; }
+    public bool FrameStats { get; set; }
+    /// <summary>The folder of saved settings (default: the per-user data folder).</summary>
+    public string? DataDir { get; set; }
+}
