@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
 using SkiaSharp;
 
 namespace Engine.Desktop;
@@ -10,7 +11,7 @@ namespace Engine.Desktop;
 internal sealed unsafe class CpuPresenter : IPresenter
 {
     readonly SKSurface _surface;
-    readonly Texture2D _texture;
+    readonly RlTexture _texture;
 
     public CpuPresenter()
     {
