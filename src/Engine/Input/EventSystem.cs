@@ -8,9 +8,9 @@ namespace Engine;
 /// <para>
 /// Order of hits, front first (<see cref="RaycastAll"/>): overlay canvases (by sorting order, then the later
 /// canvas); then by the drawing camera's depth (higher first); then by sorting layer and sorting order
-/// (higher first); at equal layer and order UI graphics come before world colliders; canvases at the same
-/// layer and order by distance from the camera (nearer first), then the later canvas; within a canvas the
-/// graphic drawn last first; world colliders in the physics order.
+/// (higher first); at equal layer and order UI graphics come before world colliders, whatever their distance.
+/// Among UI hits the order of <see cref="GraphicRaycast"/> (canvases by plane distance, then the later one;
+/// within a canvas the graphic drawn last first); among world hits the physics order.
 /// </para>
 /// </summary>
 public sealed class EventSystem : Behaviour
@@ -54,7 +54,9 @@ public sealed class EventSystem : Behaviour
         results.Clear();
         var svc = Service;
         var sp = eventData.position;
-        svc.UIRaycast.Raycast(sp, results);
+        var graphics = svc.GraphicHits;
+        GraphicRaycast.RaycastAll(sp, graphics);
+        for (int i = 0; i < graphics.Count; i++) results.Add(ToResult(graphics[i], sp));
         var world = svc.WorldRaycasters;
         for (int i = 0; i < world.Count; i++)
             if (world[i].isActiveAndEnabled) world[i].Raycast(sp, results);
@@ -70,9 +72,26 @@ public sealed class EventSystem : Behaviour
     internal void Process(Vector2 position, bool held, bool pressed, bool released, bool isTouch, float wheel) =>
         Pointer.Process(position, held, pressed, released, isTouch, wheel);
 
+    static RaycastResult ToResult(in GraphicHit h, Vector2 sp) => new()
+    {
+        gameObject = h.graphic.gameObject,
+        eventCamera = h.camera,
+        isUI = true,
+        distance = h.distance,
+        depth = h.depth,
+        sortingLayer = h.canvas.SortingLayerValue,
+        sortingOrder = h.canvas.sortingOrder,
+        worldPosition = h.worldPosition,
+        worldNormal = -Vector3.Transform(Vector3.UnitZ, h.graphic.transform.rotation),
+        screenPosition = sp,
+        overlay = h.camera == null,
+        cameraDepth = h.camera?.depth ?? 0f,
+        sequence = h.canvas._seq,
+    };
+
     // ---- order ----------------------------------------------------------------------------
 
-    /// <summary>Stable insertion sort: each raycaster's hits arrive front first and keep their order among equals.</summary>
+    /// <summary>Stable insertion sort: the UI hits and each world raycaster's hits arrive front first and keep their order among equals.</summary>
     static void Sort(List<RaycastResult> results)
     {
         for (int i = 1; i < results.Count; i++)
@@ -96,9 +115,7 @@ public sealed class EventSystem : Behaviour
         if (a.cameraDepth != b.cameraDepth) return a.cameraDepth > b.cameraDepth;
         if (a.sortingLayer != b.sortingLayer) return a.sortingLayer > b.sortingLayer;
         if (a.sortingOrder != b.sortingOrder) return a.sortingOrder > b.sortingOrder;
-        if (a.isUI != b.isUI) return a.isUI;
-        if (!a.isUI || a.sequence == b.sequence) return false;
-        if (a.distance != b.distance) return a.distance < b.distance;
-        return a.sequence > b.sequence;
+        // Equal keys: UI before world; among UI hits or among world hits the raycast's own order stands.
+        return a.isUI && !b.isUI;
     }
 }

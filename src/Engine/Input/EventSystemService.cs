@@ -18,7 +18,8 @@ internal sealed class EventSystemService : IEngineService
 
     public EventSystem? Current => _systems.Count > 0 ? _systems[0] : null;
     public IReadOnlyList<Physics2DRaycaster> WorldRaycasters => _worldRaycasters;
-    public EventSystemUIRaycast UIRaycast { get; } = new();
+    /// <summary>Scratch list of the UI raycast.</summary>
+    public List<GraphicHit> GraphicHits { get; } = new();
     public EventSystemDispatch Dispatch { get; } = new();
 
     public void Add(EventSystem s) { if (!_systems.Contains(s)) _systems.Add(s); }

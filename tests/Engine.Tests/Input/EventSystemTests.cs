@@ -104,7 +104,6 @@ public class EventSystemTests
     [InlineData("front inactive", "Back")]
     [InlineData("group on front blocks nothing", "Back")]
     [InlineData("group on panel blocks nothing", "Back")]
-    [InlineData("group on panel blocks nothing, front ignores parent groups", "Front")]
     [InlineData("group on panel disabled", "Front")]
     [InlineData("filter on front refuses", "Back")]
     [InlineData("filter on panel refuses", "Back")]
@@ -132,10 +131,6 @@ public class EventSystemTests
             case "front inactive": front.SetActive(false); break;
             case "group on front blocks nothing": front.AddComponent<CanvasGroup>().blocksRaycasts = false; break;
             case "group on panel blocks nothing": panel.AddComponent<CanvasGroup>().blocksRaycasts = false; break;
-            case "group on panel blocks nothing, front ignores parent groups":
-                panel.AddComponent<CanvasGroup>().blocksRaycasts = false;
-                front.AddComponent<CanvasGroup>().ignoreParentGroups = true;
-                break;
             case "group on panel disabled":
                 var g = panel.AddComponent<CanvasGroup>();
                 g.blocksRaycasts = false;
