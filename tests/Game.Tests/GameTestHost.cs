@@ -20,6 +20,17 @@ public sealed class GameTestHost : IDisposable
     public static GameTestHost ForGame(int seed = 1) =>
         new(new GameHost(new HostOptions { Assemblies = new[] { typeof(Game.Framework.Messenger).Assembly }, Seed = seed }));
 
+    /// <summary>A started host over an empty fixture scene plus the game's templates (and any extra fixtures).</summary>
+    public static GameTestHost ForGameFixture(Action<SceneRegistry>? register = null, int seed = 1)
+    {
+        var reg = new SceneRegistry();
+        reg.AddScene("Fixture", _ => { }, 0);
+        var game = SceneRegistry.FromAssemblies(new[] { typeof(Game.Framework.Messenger).Assembly });
+        foreach (var name in game.TemplateNames) reg.AddTemplate(name, game.GetTemplate(name)!);
+        register?.Invoke(reg);
+        return new GameTestHost(new GameHost(new HostOptions { Registry = reg, Seed = seed })).Start();
+    }
+
     public GameTestHost Start(string? scene = null) { Host.Start(scene); return this; }
     public void Step() => Host.Step();
     public void Frames(int n) => Host.RunFrames(n);

@@ -71,7 +71,7 @@ public sealed class SceneRegistry
 
     public SceneEntry? GetScene(string name) => _scenes.TryGetValue(name, out var s) ? s : null;
     public SceneEntry? GetScene(int buildIndex) => _scenes.Values.FirstOrDefault(s => s.BuildIndex == buildIndex);
-    internal Action<Node>? GetTemplate(string name) => _templates.TryGetValue(name, out var t) ? t : null;
+    public Action<Node>? GetTemplate(string name) => _templates.TryGetValue(name, out var t) ? t : null;
 }
 
 /// <summary>Templates built once per engine context; Instantiate copies them.</summary>

@@ -1,0 +1,46 @@
+namespace Game.Framework;
+
+/// <summary>Builder shorthands for UI objects in scenes and templates.</summary>
+public static class UiBuild
+{
+    /// <summary>Draw-order bands of the overlays that must cover everything else.</summary>
+    public const int BlockerSortingOrder = 30000;
+    public const int LoadingSortingOrder = 32000;
+
+    /// <summary>A child with a UI rectangle.</summary>
+    public static Node UiChild(this Node parent, string name, Action<Node>? build = null) =>
+        parent.Child(name, typeof(RectTransform), build);
+
+    public static RectTransform Rect(this Node n) =>
+        n.Transform as RectTransform ?? n.Object.AddComponent<RectTransform>();
+
+    /// <summary>Anchors the rectangle to fill its parent.</summary>
+    public static Node Stretch(this Node n)
+    {
+        var rt = n.Rect();
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.sizeDelta = Vector2.Zero;
+        rt.anchoredPosition = Vector2.Zero;
+        return n;
+    }
+
+    /// <summary>Centres the rectangle at a canvas position with a size.</summary>
+    public static Node Box(this Node n, float x, float y, float width, float height)
+    {
+        var rt = n.Rect();
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = new Vector2(width, height);
+        rt.anchoredPosition = new Vector2(x, y);
+        return n;
+    }
+
+    /// <summary>Makes the node the root of an overlay canvas drawn above the scene at the given order.</summary>
+    public static Node OverlayCanvas(this Node n, int sortingOrder)
+    {
+        n.Rect();
+        n.Add<Canvas>(c => { c.renderMode = RenderMode.ScreenSpaceOverlay; c.sortingOrder = sortingOrder; c.overrideSorting = true; });
+        n.Add<CanvasScaler>();
+        return n;
+    }
+}
