@@ -38,6 +38,7 @@ public sealed class ParticleSystem : Behaviour, ILiveListItem
     float _time, _delayLeft, _rateCarry;
     bool _stopActionPending;
     ParticleSystem[]? _waitingOn;
+    ParticleSystem[]? _self;
 
     int ILiveListItem.LiveSlot { get; set; } = -1;
 
@@ -105,7 +106,7 @@ public sealed class ParticleSystem : Behaviour, ILiveListItem
     }
 
     ParticleSystem[] Family(bool withChildren) =>
-        withChildren ? gameObject.GetComponentsInChildren<ParticleSystem>(true) : new[] { this };
+        withChildren && transform.childCount > 0 ? gameObject.GetComponentsInChildren<ParticleSystem>(true) : (_self ??= new[] { this });
 
     void PlaySelf()
     {
@@ -235,9 +236,11 @@ public sealed class ParticleSystem : Behaviour, ILiveListItem
         var rng = EngineContext.Current.Random;
         var em = emission;
 
-        while (remaining > 0f && _emitting)
+        // A tiny duration and a long frame could mean many cycles: deliver at most this many per frame.
+        const int MaxCyclesPerFrame = 1000;
+        for (int cycles = 0; remaining > 0f && _emitting && cycles < MaxCyclesPerFrame;)
         {
-            float seg = MathF.Min(remaining, duration - _time);
+            float seg = MathF.Max(0f, MathF.Min(remaining, duration - _time));
             float t0 = _time, t1 = _time + seg;
             bool cycleEnds = t1 >= duration - 1e-6f;
 
@@ -270,6 +273,7 @@ public sealed class ParticleSystem : Behaviour, ILiveListItem
             _time = t1;
             if (cycleEnds)
             {
+                cycles++;
                 if (main.loop) _time = 0f;
                 else { _time = duration; _emitting = false; }
             }

@@ -202,6 +202,25 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Transform_pose_animates_through_its_properties()
+    {
+        var clip = new AnimationClip("pose", 1f)
+            .Curve<Transform>("Body", "localPosition.y", Key.At(0f, 0f), Key.At(1f, 2f))
+            .Curve<Transform>("Body", "localEulerAngles", Key.At(0f, Vector3.Zero), Key.At(1f, new Vector3(0, 0, 90)))
+            .Curve<Transform>("", "localScale", Key.At(0f, Vector3.One), Key.At(1f, new Vector3(3, 3, 1)));
+        var (t, anim, target, _) = Make(("pose", clip));
+        using var _t = t;
+        t.Host.Step(Dt);
+        t.Host.Step(Dt);
+        t.Host.Step(Dt);
+        var body = target.transform;
+        Assert.Equal(1f, body.localPosition.Y, 4);
+        Assert.Equal(45f, body.localEulerAngles.Z, 3);
+        Assert.Equal(new Vector3(2, 2, 1), anim.transform.localScale);
+        Assert.Equal(new Vector3(2, 2, 1), body.lossyScale);
+    }
+
+    [Fact]
     public void Disabled_animator_stands_still_and_resumes_where_it_was()
     {
         var (t, anim, target, _) = Make(("keys", Keys(loop: true)));
