@@ -25,12 +25,17 @@ internal sealed unsafe class CpuPresenter : IPresenter
 
     public string Name => "skia-cpu";
 
-    public void Present(in Letterbox box, int framebufferWidth, int framebufferHeight, Action<SKCanvas> draw)
+    public GRContext? Gpu => null;
+
+    public SKCanvas Begin(in Letterbox box, int framebufferWidth, int framebufferHeight)
     {
-        var canvas = _surface.Canvas;
-        canvas.Clear(SKColors.Black);
-        draw(canvas);
-        canvas.Flush();
+        _surface.Canvas.Clear(SKColors.Black);
+        return _surface.Canvas;
+    }
+
+    public void End(in Letterbox box)
+    {
+        _surface.Canvas.Flush();
         using (var pixmap = _surface.PeekPixels())
             Raylib.UpdateTexture(_texture, (void*)pixmap.GetPixels());
         Raylib.DrawTexturePro(_texture, new Rectangle(0, 0, DesignSize.Width, DesignSize.Height),

@@ -36,27 +36,36 @@ internal sealed class GlPresenter : IPresenter
     /// <summary>Makes the framebuffer surface for the current size; false when Skia refuses it.</summary>
     public bool EnsureSurface(int width, int height)
     {
+        width = Math.Max(1, width); height = Math.Max(1, height);
         if (_surface != null && width == _width && height == _height) return true;
         _surface?.Dispose();
         _target?.Dispose();
-        _width = Math.Max(1, width); _height = Math.Max(1, height);
+        _width = width; _height = height;
         _target = new GRBackendRenderTarget(_width, _height, 0, 8, new GRGlFramebufferInfo(0, GlRgba8));
         _surface = SKSurface.Create(_gr, _target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
         return _surface != null;
     }
 
-    public void Present(in Letterbox box, int framebufferWidth, int framebufferHeight, Action<SKCanvas> draw)
+    public GRContext? Gpu => _gr;
+
+    public SKCanvas Begin(in Letterbox box, int framebufferWidth, int framebufferHeight)
     {
         Rlgl.DrawRenderBatchActive();
         _gr.ResetContext();
-        if (!EnsureSurface(framebufferWidth, framebufferHeight)) return;
+        if (!EnsureSurface(framebufferWidth, framebufferHeight))
+            throw new InvalidOperationException($"Skia refused a {framebufferWidth}x{framebufferHeight} framebuffer surface");
         var canvas = _surface!.Canvas;
         canvas.Clear(SKColors.Black);
         canvas.Save();
         canvas.Translate(box.X, box.Y);
         canvas.Scale(box.Scale);
         canvas.ClipRect(new SKRect(0, 0, box.DesignWidth, box.DesignHeight));
-        draw(canvas);
+        return canvas;
+    }
+
+    public void End(in Letterbox box)
+    {
+        var canvas = _surface!.Canvas;
         canvas.Restore();
         canvas.Flush();
         _gr.Flush();

@@ -6,8 +6,12 @@ namespace Engine.Desktop;
 internal interface IPresenter : IDisposable
 {
     string Name { get; }
-    /// <summary>Draws one frame through <paramref name="draw"/> (design-pixel canvas) into the letterbox.</summary>
-    void Present(in Letterbox box, int framebufferWidth, int framebufferHeight, Action<SKCanvas> draw);
-    /// <summary>The canvas area of the frame just presented (call before EndDrawing).</summary>
+    /// <summary>The GPU context textures should be made on, or null for the CPU raster.</summary>
+    GRContext? Gpu { get; }
+    /// <summary>Starts a frame: a canvas in design pixels (origin top-left) placed in the letterbox.</summary>
+    SKCanvas Begin(in Letterbox box, int framebufferWidth, int framebufferHeight);
+    /// <summary>Finishes the frame begun last: flushes Skia and puts the picture into the window.</summary>
+    void End(in Letterbox box);
+    /// <summary>The canvas area of the frame just finished (call before EndDrawing).</summary>
     SKImage Capture(in Letterbox box);
 }

@@ -16,7 +16,7 @@ public static class GameRunner
             Platform = platform,
             Assemblies = new[] { System.Reflection.Assembly.Load("Game") },
             Seed = o.Seed,
-            Prefs = OpenSettings(dataDir),
+            Prefs = new FilePrefsStore(dataDir),
             CaptureLog = false,
         });
         Log.AddSink(new ConsoleLogSink());
@@ -53,7 +53,4 @@ public static class GameRunner
     }
 
     static bool ReachedScene(Options o) => o.UntilScene != null && SceneManager.GetActiveScene().name == o.UntilScene;
-
-    /// <summary>The settings store; kept in memory until the file-backed store is in place.</summary>
-    static PrefsStore OpenSettings(string dataDir) => new PrefsStore();
 }

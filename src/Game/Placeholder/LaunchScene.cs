@@ -6,6 +6,7 @@ internal static class LaunchScene
     [Scene("Launch", BuildIndex = 0)]
     static void Build(SceneBuilder s)
     {
-        s.Root("Main Camera", n => n.Tag("MainCamera").At(0f, 0f, -10f));
+        s.Root("Main Camera", n => n.Tag(Camera.MainCameraTag).At(0f, 0f, -10f)
+            .With<Camera>(c => c.backgroundColor = Color.FromHex("#F6C453")));
     }
 }

@@ -78,4 +78,17 @@ public class AudioClipTests
         var bytes = File.ReadAllBytes(Path.Combine(ContentLocator.Find(), "Resources", "voice", "2.ogg"));
         Assert.Throws<InvalidDataException>(() => AudioClip.FromBytes(bytes[..60], "cut"));
     }
+
+    [Theory]
+    [InlineData("voice/2")]
+    [InlineData("button")]
+    public void The_resource_store_loads_sounds_by_path_and_shares_them(string path)
+    {
+        using var t = new TestHost().Start();
+        var clip = Resources.Load<AudioClip>(path);
+        Assert.NotNull(clip);
+        Assert.Equal(path[(path.LastIndexOf('/') + 1)..], clip!.name);
+        Assert.True(clip.length > 0);
+        Assert.Same(clip, Resources.Load<AudioClip>(path));
+    }
 }
