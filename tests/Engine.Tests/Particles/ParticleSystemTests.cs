@@ -283,6 +283,24 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Shortening_the_duration_mid_cycle_starts_the_next_cycle()
+    {
+        using var t = new TestHost().Start();
+        var ps = Make(p =>
+        {
+            p.main.duration = 1f;
+            p.main.startLifetime = 100f;
+            p.emission.rateOverTime = 0f;
+            p.emission.SetBursts(new Burst(0f, 1));
+        });
+        Seconds(t, 0.8f);
+        ps.main.duration = 0.5f;
+        Seconds(t, 0.1f);  // the cycle is over at once: the next one bursts
+        Assert.Equal(2, ps.particleCount);
+        Assert.InRange(ps.time, 0f, 0.1f);
+    }
+
+    [Fact]
     public void Max_particles_caps_the_live_count()
     {
         using var t = new TestHost().Start();
