@@ -1,0 +1,302 @@
+using System.Collections;
+
+namespace Game.Framework;
+
+/// <summary>
+/// The one sound player: one-shot effects and voice lines by resource path, keyed music and loops, and the
+/// pages' background music. Every sound it starts is a child of its persistent object "[AudioManager]";
+/// muting is the global listener volume.
+/// </summary>
+public sealed class AudioManager : Behaviour
+{
+    sealed class Holder : IEngineService
+    {
+        public AudioManager? instance;
+        public void Attach(EngineContext context) { }
+    }
+
+    static Holder H => EngineContext.Current.Service<Holder>();
+
+    [NonSerialized] public AudioSource? m_musicAS;
+    readonly Dictionary<string, AudioSource> m_musicAudio = new(StringComparer.Ordinal);
+    readonly Dictionary<string, AudioSource> m_musicPathAudio = new(StringComparer.Ordinal);
+    readonly List<string> m_removeGuids = new();
+    readonly List<AudioSource> m_pausedByUs = new();
+
+    public static AudioManager Instance
+    {
+        get
+        {
+            var h = H;
+            if (!h.instance.IsAlive()) new GameObject("AudioManager").AddComponent<AudioManager>();
+            return h.instance!;
+        }
+    }
+
+    protected override void Awake()
+    {
+        var h = H;
+        if (h.instance.IsAlive() && h.instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        gameObject.name = "[AudioManager]";
+        h.instance = this;
+        m_musicAS = GetComponent<AudioSource>();
+        if (m_musicAS == null)
+        {
+            m_musicAS = gameObject.AddComponent<AudioSource>();
+            m_musicAS.loop = true;
+            m_musicAS.playOnAwake = false;
+        }
+        DontDestroyOnLoad(gameObject);
+    }
+
+    public float volume
+    {
+        get => AudioListener.volume;
+        set => AudioListener.volume = value;
+    }
+
+    public float bgMusicVolume
+    {
+        get => m_musicAS?.volume ?? 0f;
+        set { if (m_musicAS != null) m_musicAS.volume = value; }
+    }
+
+    static AudioClip? LoadClip(string resourcePath)
+    {
+        var clip = Resources.Load<AudioClip>(resourcePath);
+        if (clip != null) clip.name = resourcePath;
+        return clip;
+    }
+
+    // ---- one-shot effects -----------------------------------------------------------------
+
+    public AudioSource? PlaySoundEffect(string resourcePath, float volume = 1f, float delay = 0f)
+    {
+        if (AudioListener.volume < 0.01f) return null;
+        var clip = LoadClip(resourcePath);
+        if (clip == null)
+        {
+            Log.Warning("Sound not found: " + resourcePath);
+            return null;
+        }
+        return PlaySoundEffect(clip, volume, delay);
+    }
+
+    public AudioSource? PlaySoundEffect(AudioClip? clip, float volume = 1f, float delay = 0f)
+    {
+        if (clip == null || AudioListener.volume < 0.01f) return null;
+        return StartOneShot(clip, volume, delay);
+    }
+
+    AudioSource StartOneShot(AudioClip clip, float volume, float delay)
+    {
+        var child = NewChild(clip.name);
+        var src = child.AddComponent<AudioSource>();
+        src.playOnAwake = false;
+        src.loop = false;
+        src.volume = volume;
+        src.clip = clip;
+        if (delay <= 0f) src.Play(); else src.PlayDelayed(delay);
+        Destroy(child, clip.length + Math.Max(0f, delay));
+        return src;
+    }
+
+    GameObject NewChild(string name)
+    {
+        var child = new GameObject(name);
+        child.transform.SetParent(transform, false);
+        var cam = Camera.main;
+        if (cam != null) child.transform.position = cam.transform.position;
+        return child;
+    }
+
+    /// <summary>
+    /// Plays the effect and calls back when it has played, even when muted, so timed sequences run the same.
+    /// A missing clip is logged and the callback still runs after the delay, so a chain of steps never stalls.
+    /// </summary>
+    public float PlaySoundEffectWithCallBack(string resourcePath, float volume, float delay, Action? callBack)
+    {
+        var clip = LoadClip(resourcePath);
+        if (clip == null)
+        {
+            Log.Warning("Sound not found: " + resourcePath);
+            StartCoroutine(CallBack(delay, callBack));
+            return 0f;
+        }
+        return PlaySoundEffectWithCallBack(clip, volume, delay, callBack);
+    }
+
+    public float PlaySoundEffectWithCallBack(AudioClip? clip, float volume, float delay, Action? callBack)
+    {
+        if (clip == null) return 0f;
+        StartOneShot(clip, volume, delay);
+        float wait = (delay > 0f ? delay : 0f) + clip.length;
+        StartCoroutine(CallBack(wait, callBack));
+        return wait;
+    }
+
+    /// <summary>Stops the first one-shot (in tree order) playing exactly this resource path.</summary>
+    public void StopSoundEffect(string resourcePath)
+    {
+        foreach (var src in GetComponentsInChildren<AudioSource>(true))
+        {
+            if (src == m_musicAS || src.loop) continue;
+            if (src.gameObject.name == resourcePath) { Destroy(src.gameObject); return; }
+        }
+    }
+
+    public void RandomPlaySoundEffect(string resourcePath, float p, float delay = 0f)
+    {
+        int n = Random.Range(0, 100);
+        if (p > n / 100f) PlaySoundEffect(resourcePath, 1f, delay);
+    }
+
+    // ---- keyed music ----------------------------------------------------------------------
+
+    public string? PlayMusic(string resourcePath, float volume = 1f, bool isLoop = true, bool dontDestroy = false)
+    {
+        if (m_musicPathAudio.TryGetValue(resourcePath, out var existing) && existing.IsAlive())
+        {
+            if (!existing.isPlaying)
+            {
+                existing.loop = isLoop;
+                existing.Play();
+            }
+            foreach (var (key, src) in m_musicAudio)
+                if (src == existing) return key;
+        }
+        var clip = LoadClip(resourcePath);
+        if (clip == null) return null;
+        var k = PlayMusic(clip, volume, isLoop, dontDestroy);
+        m_musicPathAudio[resourcePath] = m_musicAudio[k];
+        return k;
+    }
+
+    public string PlayMusic(AudioClip clip, float volume = 1f, bool isLoop = true, bool dontDestroy = false)
+    {
+        string key = NewKey();
+        var child = NewChild("Music_" + key);
+        var src = child.AddComponent<AudioSource>();
+        src.playOnAwake = false;
+        src.loop = isLoop;
+        src.volume = volume;
+        src.clip = clip;
+        src.Play();
+        m_musicAudio[key] = src;
+        return key;
+    }
+
+    /// <summary>A new key in the 36-character form of a unique identifier, drawn from the engine's random source.</summary>
+    static string NewKey()
+    {
+        Span<byte> b = stackalloc byte[16];
+        for (int i = 0; i < 16; i++) b[i] = (byte)Random.Range(0, 256);
+        b[6] = (byte)((b[6] & 0x0F) | 0x40);
+        b[8] = (byte)((b[8] & 0x3F) | 0x80);
+        return new Guid(b, bigEndian: true).ToString("D");
+    }
+
+    public void StopMusicByGUID(string guid)
+    {
+        if (m_musicAudio.TryGetValue(guid, out var src) && src.IsAlive())
+        {
+            src.Stop();
+            string? path = null;
+            foreach (var (p, s) in m_musicPathAudio) if (s == src) { path = p; break; }
+            if (path != null) m_musicPathAudio.Remove(path);
+            Destroy(src.gameObject);
+        }
+        m_musicAudio.Remove(guid);
+    }
+
+    public void StopMusicByPath(string path)
+    {
+        if (m_musicPathAudio.TryGetValue(path, out var src) && src.IsAlive())
+        {
+            src.Stop();
+            string? key = null;
+            foreach (var (k, s) in m_musicAudio) if (s == src) { key = k; break; }
+            if (key != null) m_musicAudio.Remove(key);
+            Destroy(src.gameObject);
+        }
+        m_musicPathAudio.Remove(path);
+    }
+
+    public AudioSource? GetMusicByGUID(string guid) => m_musicAudio.TryGetValue(guid, out var s) && s.IsAlive() ? s : null;
+    public AudioSource? GetMusicByPath(string path) => m_musicPathAudio.TryGetValue(path, out var s) && s.IsAlive() ? s : null;
+
+    // ---- background music -----------------------------------------------------------------
+
+    public void PlayBgMusic(string resourcePath, bool isContinue = true)
+    {
+        var clip = LoadClip(resourcePath);
+        if (clip == null) return;
+        PlayBgMusic(clip, isContinue);
+    }
+
+    public void PlayBgMusic(AudioClip clip, bool isContinue = true)
+    {
+        if (m_musicAS == null) return;
+        if (isContinue && m_musicAS.isPlaying && m_musicAS.clip == clip) return;
+        m_musicAS.clip = clip;
+        m_musicAS.time = 0f;
+        m_musicAS.Play();
+    }
+
+    public void StopBgMusic() => m_musicAS?.Stop();
+
+    // ---- everything -----------------------------------------------------------------------
+
+    public void StopAll(bool stopBgMusic)
+    {
+        foreach (var src in m_musicAudio.Values)
+            if (src.IsAlive()) { src.Stop(); Destroy(src.gameObject); }
+        m_musicAudio.Clear();
+        m_musicPathAudio.Clear();
+        for (int i = 0; i < transform.childCount; i++) Destroy(transform.GetChild(i).gameObject);
+        m_pausedByUs.Clear();
+        if (stopBgMusic) StopBgMusic();
+    }
+
+    /// <summary>Pauses the sounds below the manager (an ad covers the game); the background music plays on.</summary>
+    public void Pause()
+    {
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var src = transform.GetChild(i).GetComponent<AudioSource>();
+            if (src != null && src.isPlaying && !m_pausedByUs.Contains(src))
+            {
+                src.Pause();
+                m_pausedByUs.Add(src);
+            }
+        }
+    }
+
+    /// <summary>Resumes exactly the sounds that <see cref="Pause"/> paused, where they stopped.</summary>
+    public void Resume()
+    {
+        foreach (var src in m_pausedByUs)
+            if (src.IsAlive()) src.UnPause();
+        m_pausedByUs.Clear();
+    }
+
+    public IEnumerator CallBack(float delay, Action? callBack)
+    {
+        if (delay > 0f) yield return new WaitForSeconds(delay);
+        callBack?.Invoke();
+    }
+
+    /// <summary>Keyed music that has ended, or whose object is gone, is dropped within a step.</summary>
+    protected override void FixedUpdate()
+    {
+        if (m_musicAudio.Count == 0) return;
+        m_removeGuids.Clear();
+        foreach (var (key, src) in m_musicAudio)
+            if (!src.IsAlive() || (!src.loop && !src.isPlaying)) m_removeGuids.Add(key);
+        foreach (var key in m_removeGuids) StopMusicByGUID(key);
+    }
+}
