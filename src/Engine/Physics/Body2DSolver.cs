@@ -4,8 +4,8 @@ namespace Engine;
 /// Moves the 2D bodies on each fixed step and keeps their hinge joints together, by position-based
 /// dynamics: each step is cut into sub-steps that move the bodies by their velocities, pull the joint
 /// points together (shared by inverse mass and inverse inertia), and take the velocities back from
-/// the moves. A body's turning inertia comes from the boxes around its own colliders (a body without
-/// colliders turns like a unit square of its mass).
+/// the moves. A body's centre of mass and turning inertia come from the boxes around its own colliders
+/// (a body without colliders has its mass at its origin and turns like a unit square of that mass).
 /// </summary>
 internal sealed class Body2DSolver
 {
@@ -16,7 +16,8 @@ internal sealed class Body2DSolver
     struct State
     {
         public Rigidbody2D Body;
-        public Vector2 Start, X, Prev, V;
+        public Vector2 Start, X, Prev, V;   // of the centre of mass
+        public Vector2 Offset;              // from the centre of mass to the object's origin at the start
         public float Theta, PrevTheta, Omega, Z;
         public float InvMass, InvInertia;
     }
@@ -75,20 +76,21 @@ internal sealed class Body2DSolver
             b._slot = -1;
             if (!b.simulated) continue;
             var p = b.transform.position;
+            var com = MassCentre(b, p.XY(), out float inertiaPerMass);
             ref var st = ref _states[n];
-            st = new State { Body = b, Start = p.XY(), X = p.XY(), Z = p.Z };
+            st = new State { Body = b, Start = com, X = com, Offset = p.XY() - com, Z = p.Z };
             switch (b.bodyType)
             {
                 case RigidbodyType2D.Dynamic:
                     st.InvMass = 1f / b.mass;
-                    st.InvInertia = 1f / Inertia(b, st.Start);
+                    st.InvInertia = 1f / MathF.Max(1e-6f, b.mass * inertiaPerMass);
                     var v = b.velocity + (new Vector2(0f, Gravity * b.gravityScale) + b._force * st.InvMass) * dt;
                     st.V = v / (1f + MathF.Max(0f, b.drag) * dt);
                     st.Omega = b.angularVelocity * Mathf.Deg2Rad;
-                    if (b._moveTarget is { } target) st.V = (target - st.Start) / dt;
+                    if (b._moveTarget is { } target) st.V = (target - p.XY()) / dt;
                     break;
                 case RigidbodyType2D.Kinematic:
-                    st.V = b._moveTarget is { } kt ? (kt - st.Start) / dt : b.velocity;
+                    st.V = b._moveTarget is { } kt ? (kt - p.XY()) / dt : b.velocity;
                     st.Omega = b.angularVelocity * Mathf.Deg2Rad;
                     break;
             }
@@ -176,29 +178,45 @@ internal sealed class Body2DSolver
             b._moveTarget = null;
             if (b.bodyType == RigidbodyType2D.Static || !b.IsAlive()) { st.Body = null!; continue; }
             var t = b.transform;
-            if (st.X != st.Start) t.position = new Vector3(st.X.X, st.X.Y, st.Z);
             if (st.Theta != 0f) t.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, st.Theta) * t.rotation;
+            if (st.X != st.Start || st.Theta != 0f)
+            {
+                var origin = st.X + Rotate(st.Offset, st.Theta);
+                t.position = new Vector3(origin.X, origin.Y, st.Z);
+            }
             st.Body = null!;
         }
     }
 
-    /// <summary>Turning inertia about the body's origin from the boxes around the colliders on its object.</summary>
-    static float Inertia(Rigidbody2D b, Vector2 origin)
+    /// <summary>
+    /// The centre of mass (the mean of the centres of the boxes around the colliders on the body's object,
+    /// or the object's origin without colliders) and the turning inertia per unit mass about it (from those
+    /// boxes; a unit square without colliders).
+    /// </summary>
+    static Vector2 MassCentre(Rigidbody2D b, Vector2 origin, out float inertiaPerMass)
     {
         var comps = b.gameObject._components;
         int count = 0;
-        float sum = 0f;
+        var sum = Vector2.Zero;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider2D c || !c.isActiveAndEnabled) continue;
+            ref readonly var s = ref c.WorldShape();
+            sum += (s.Min + s.Max) * 0.5f;
+            count++;
+        }
+        if (count == 0) { inertiaPerMass = 1f / 6f; return origin; }
+        var com = sum / count;
+        float inertia = 0f;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Collider2D c || !c.isActiveAndEnabled) continue;
             ref readonly var s = ref c.WorldShape();
             var size = s.Max - s.Min;
-            var d = (s.Min + s.Max) * 0.5f - origin;
-            sum += (size.X * size.X + size.Y * size.Y) / 12f + d.LengthSquared();
-            count++;
+            inertia += (size.X * size.X + size.Y * size.Y) / 12f + Vector2.DistanceSquared((s.Min + s.Max) * 0.5f, com);
         }
-        float perMass = count > 0 ? sum / count : 1f / 6f;
-        return MathF.Max(1e-6f, b.mass * perMass);
+        inertiaPerMass = inertia / count;
+        return com;
     }
 
     static Vector2 Rotate(Vector2 v, float rad)

@@ -12,8 +12,13 @@ internal sealed class Physics3DWorld : IEngineService
     static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
     const int SubSteps = 4;
     const int Iterations = 2;
-    const float StaticFriction = 0.6f;
-    const float KineticFriction = 0.4f;
+    // Bodies do not roll, so friction stands in for rolling: strong against fixed colliders (things stop
+    // where they land), weak between two moving spheres (piles slump instead of standing as towers).
+    const float StaticFriction = 0.8f, KineticFriction = 0.6f;
+    const float PairStaticFriction = 0.3f, PairKineticFriction = 0.3f;
+    /// <summary>Overlap that exists at the start of a sub-step is undone at most this fast, so shapes placed inside each other part gently.</summary>
+    const float MaxDepenetrationSpeed = 1f;
+    const float RestSpeed = 0.05f, RestDelay = 0.5f, RestMove = 0.001f;
 
     struct Body
     {
@@ -43,6 +48,7 @@ internal sealed class Physics3DWorld : IEngineService
     Body[] _bodies = new Body[16];
     Ball[] _spheres = new Ball[16];
     Obstacle[] _obstacles = new Obstacle[16];
+    float _h;
 
     public void Attach(EngineContext context) => context.AddHook(FramePhase.FixedStep, () => Step(context.Time.fixedDeltaTime));
 
@@ -73,7 +79,7 @@ internal sealed class Physics3DWorld : IEngineService
         int nb = GatherBodies();
         if (nb == 0) return;
         GatherShapes(out int ns, out int no);
-        float h = dt / SubSteps;
+        float h = _h = dt / SubSteps;
         for (int s = 0; s < SubSteps; s++)
         {
             for (int i = 0; i < nb; i++)
@@ -102,7 +108,9 @@ internal sealed class Physics3DWorld : IEngineService
         {
             ref var b = ref _bodies[i];
             var rb = b.Rb;
-            rb.velocity = b.V / (1f + MathF.Max(0f, rb.drag) * dt);
+            b.V /= 1f + MathF.Max(0f, rb.drag) * dt;
+            Rest(ref b, dt);
+            rb.velocity = b.V;
             if (b.X != b.Start && rb.IsAlive()) rb.transform.position = b.X;
             rb._slot = -1;
             b.Rb = null!;
@@ -158,24 +166,26 @@ internal sealed class Physics3DWorld : IEngineService
     {
         ref var s = ref _spheres[sphere];
         ref var b = ref _bodies[s.Body];
-        var c = b.X + s.Offset;
-        Vector3 n;
-        float depth;
-        if (o.IsBox)
-        {
-            if (!o.Box.Penetration(c, s.Radius, out n, out depth)) return;
-        }
-        else
-        {
-            var d = c - o.Centre;
-            float dist = d.Length();
-            depth = s.Radius + o.Radius - dist;
-            if (depth <= 0) return;
-            n = dist > 1e-6f ? d / dist : Vector3.UnitY;
-        }
-        b.X += n * depth;
-        b.X -= Friction(b.X - b.Prev, n, depth);
+        if (!Overlap(o, b.X + s.Offset, s.Radius, out var n, out float depth)) return;
+        float earlier = Overlap(o, b.Prev + s.Offset, s.Radius, out _, out float d0) ? d0 : 0f;
+        float push = Allowed(depth, earlier);
+        if (push <= 0f) return;
+        b.X += n * push;
+        b.X -= Friction(b.X - b.Prev, n, push, StaticFriction, KineticFriction);
     }
+
+    static bool Overlap(in Obstacle o, Vector3 c, float radius, out Vector3 n, out float depth)
+    {
+        if (o.IsBox) return o.Box.Penetration(c, radius, out n, out depth);
+        var d = c - o.Centre;
+        float dist = d.Length();
+        depth = radius + o.Radius - dist;
+        n = dist > 1e-6f ? d / dist : Vector3.UnitY;
+        return depth > 0;
+    }
+
+    /// <summary>How much of an overlap to undo now: all of what this sub-step made, and old overlap only slowly.</summary>
+    float Allowed(float depth, float earlier) => MathF.Max(0f, depth - MathF.Max(0f, earlier - MaxDepenetrationSpeed * _h));
 
     void Separate(int i, int j)
     {
@@ -189,23 +199,40 @@ internal sealed class Physics3DWorld : IEngineService
         if (dist2 >= r * r) return;
         float dist = MathF.Sqrt(dist2);
         var n = dist > 1e-6f ? d / dist : Vector3.UnitY;
-        float depth = r - dist;
+        float earlier = r - Vector3.Distance(b.Prev + sj.Offset, a.Prev + si.Offset);
+        float depth = Allowed(r - dist, earlier);
+        if (depth <= 0f) return;
         float w = a.InvMass + b.InvMass;
         float wa = a.InvMass / w, wb = b.InvMass / w;
         a.X -= n * (depth * wa);
         b.X += n * (depth * wb);
-        var slide = Friction((b.X - b.Prev) - (a.X - a.Prev), n, depth);
+        var slide = Friction((b.X - b.Prev) - (a.X - a.Prev), n, depth, PairStaticFriction, PairKineticFriction);
         a.X += slide * wa;
         b.X -= slide * wb;
     }
 
     /// <summary>The part of a sub-step's sliding along a contact that friction takes away.</summary>
-    static Vector3 Friction(Vector3 move, Vector3 n, float depth)
+    static Vector3 Friction(Vector3 move, Vector3 n, float depth, float staticFriction, float kineticFriction)
     {
         var tangent = move - n * Vector3.Dot(move, n);
         float len = tangent.Length();
-        if (len <= StaticFriction * depth) return tangent;
-        return tangent * MathF.Min(1f, KineticFriction * depth / len);
+        if (len <= staticFriction * depth) return tangent;
+        return tangent * MathF.Min(1f, kineticFriction * depth / len);
+    }
+
+    /// <summary>Brings nearly still bodies to rest, and keeps resting ones in place under small nudges.</summary>
+    static void Rest(ref Body b, float dt)
+    {
+        var rb = b.Rb;
+        if (rb._resting)
+        {
+            if (Vector3.Distance(b.X, b.Start) < RestMove) { b.X = b.Start; b.V = Vector3.Zero; return; }
+            rb._resting = false;
+            rb._slowTime = 0f;
+        }
+        if (b.V.Length() >= RestSpeed) { rb._slowTime = 0f; return; }
+        rb._slowTime += dt;
+        if (rb._slowTime >= RestDelay) { rb._resting = true; b.V = Vector3.Zero; }
     }
 
     static void Freeze(ref Body b)

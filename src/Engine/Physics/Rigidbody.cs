@@ -14,7 +14,8 @@ public enum RigidbodyConstraints
 /// <summary>
 /// A 3D body moved on fixed steps: gravity (-9.81 on y when <see cref="useGravity"/>), velocity and drag.
 /// A non-kinematic body with a sphere collider lands on box and sphere colliders and on other such bodies,
-/// and comes to rest there (no bounce, with friction). Bodies do not turn. A kinematic body does not move
+/// and comes to rest there (no bounce, with friction). A body nearly still for half a second rests: moves
+/// of less than 1 mm a step (a pile settling) are undone until something moves it further. Bodies do not turn. A kinematic body does not move
 /// by itself; its colliders are obstacles. The body reads its object's position at each step, so moving
 /// the object moves the body.
 /// </summary>
@@ -28,6 +29,8 @@ public sealed class Rigidbody : Behaviour
     [field: SerializeField] public RigidbodyConstraints constraints { get; set; }
 
     internal int _slot = -1;
+    internal float _slowTime;     // how long the body has been nearly still
+    internal bool _resting;       // still long enough: small nudges no longer move it
 
     /// <summary>The mass; values below 0.0001 are raised to it.</summary>
     public float mass { get => _mass; set => _mass = MathF.Max(1e-4f, value); }
