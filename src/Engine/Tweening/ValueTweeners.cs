@@ -1,0 +1,53 @@
+namespace Engine.Tweening;
+
+internal sealed class FloatTweener(Func<float> getter, Action<float> setter, float end, float duration)
+    : Tweener<float>(getter, setter, end, duration)
+{
+    protected override float Add(float a, float b) => a + b;
+    protected override float Subtract(float a, float b) => a - b;
+    protected override float Scale(float a, float k) => a * k;
+}
+
+internal sealed class Vector2Tweener(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
+    : Tweener<Vector2>(getter, setter, end, duration)
+{
+    protected override Vector2 Add(Vector2 a, Vector2 b) => a + b;
+    protected override Vector2 Subtract(Vector2 a, Vector2 b) => a - b;
+    protected override Vector2 Scale(Vector2 a, float k) => a * k;
+}
+
+internal class Vector3Tweener(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
+    : Tweener<Vector3>(getter, setter, end, duration)
+{
+    protected override Vector3 Add(Vector3 a, Vector3 b) => a + b;
+    protected override Vector3 Subtract(Vector3 a, Vector3 b) => a - b;
+    protected override Vector3 Scale(Vector3 a, float k) => a * k;
+}
+
+internal sealed class ColorTweener(Func<Color> getter, Action<Color> setter, Color end, float duration)
+    : Tweener<Color>(getter, setter, end, duration)
+{
+    protected override Color Add(Color a, Color b) => a + b;
+    protected override Color Subtract(Color a, Color b) => a - b;
+    protected override Color Scale(Color a, float k) => a * k;
+}
+
+/// <summary>
+/// Tweens Euler angles (degrees) without wrapping them, so a turn to -720 makes two full turns.
+/// Shortest: each axis takes the short way (at most 180 degrees) to the end angle. FullTurns: the end angles are
+/// used as given. Add: the angles are added to the start (the same as a relative tween).
+/// </summary>
+internal sealed class EulerTweener(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration, RotateMode mode)
+    : Vector3Tweener(getter, setter, end, duration)
+{
+    public RotateMode Mode { get; } = mode;
+
+    protected override void AdjustEnd(ref Vector3 end)
+    {
+        if (Mode != RotateMode.Shortest) return;
+        end = new Vector3(
+            _start.X + Mathf.DeltaAngle(_start.X, end.X),
+            _start.Y + Mathf.DeltaAngle(_start.Y, end.Y),
+            _start.Z + Mathf.DeltaAngle(_start.Z, end.Z));
+    }
+}
