@@ -222,4 +222,37 @@ public class EventSystemTests
         Assert.Equal("Over:enter Over:down Under:enter", string.Join(" ", log));
         Assert.Empty(t.Log.Errors);
     }
+
+    [Fact]
+    public void Pointer_frames_allocate_nothing_once_warm()
+    {
+        using var t = Host(c => c.Image("View", 0, 0, 200, 200, v =>
+        {
+            var sr = v.Add<ScrollRect>();
+            v.Image("Content", 0, 0, 200, 600, n => { sr.content = (RectTransform)n.Transform; n.Add<Button>(); });
+        }), s => s.Root("Crate", n => n.At(3, 3).Add<BoxCollider2D>()));
+        var pointer = t.Host.Pointer;
+        var a = new Vector2(PointerFixture.CX, PointerFixture.CY);
+        var crate = a + new Vector2(300, 300);
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                // Drag the view up and down, then hover between the button and the crate, then tap the crate.
+                int k = i % 40;
+                if (k == 0) pointer.Down(a);
+                else if (k < 20) pointer.Move(a + new Vector2(0, 15 * (k % 4)));
+                else if (k == 20) pointer.Up();
+                else if (k < 35) pointer.Move(k % 2 == 0 ? a : crate);
+                else if (k == 35) pointer.Down(crate);
+                else pointer.Up();
+                t.Step();
+            }
+        }
+        Frames(200);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(400);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes < 1024, $"{bytes} bytes in 400 frames");
+    }
 }
