@@ -99,7 +99,7 @@ internal sealed class EventSystemPointer
         pressed ??= clickHandler;
 
         float now = Time.unscaledTime;
-        if (pressed != null && pressed == d.pointerPress && now - d.clickTime < MultiClickTime) d.clickCount++;
+        if (pressed != null && pressed == d.lastPress && now - d.clickTime < MultiClickTime) d.clickCount++;
         else d.clickCount = 1;
         d.clickTime = now;
 

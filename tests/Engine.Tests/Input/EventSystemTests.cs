@@ -77,6 +77,23 @@ public class EventSystemTests
         Assert.Equal("B:exit A:enter A:down A:exit A:enter A:up A:click", Run(t, log, "d 0 0; m 300 300; m 10 10; u"));
     }
 
+    [Theory]
+    [InlineData("d 0 0; u; d 0 0; u", 2)]
+    [InlineData("d 0 0; u; d 0 0; u; d 0 0; u", 3)]
+    [InlineData("d 0 0; u; s; s; s; s; s; s; s; s; s; s; s; s; s; s; s; s; s; s; d 0 0; u", 1)]
+    [InlineData("d 0 0; u; d 200 0; u; d 0 0; u", 1)]
+    public void Quick_presses_on_the_same_object_count_up(string script, int clickCount)
+    {
+        var log = new List<string>();
+        using var t = Host(c =>
+        {
+            c.Image("A", 0, 0, 100, 100, n => n.Presses(log));
+            c.Image("B", 200, 0, 100, 100, n => n.Presses(log));
+        });
+        t.Play(script);
+        Assert.Equal(clickCount, EventSystem.current!.pointerEventData.clickCount);
+    }
+
     [Fact]
     public void Enter_and_exit_follow_the_hierarchy_up_to_the_common_parent()
     {
