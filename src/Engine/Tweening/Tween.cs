@@ -206,15 +206,12 @@ public abstract class Tween
         int loop;
         double frac;
         if (_duration <= 0f) { loop = Math.Max(0, _loops - 1); frac = 1; }
-        else if (done)
-        {
-            loop = (int)Math.Max(0, Math.Ceiling(position / _duration) - 1);
-            frac = 1;
-        }
+        else if (position <= 0) { loop = 0; frac = 0; }
         else
         {
-            loop = (int)Math.Floor(position / _duration);
-            frac = position / _duration - loop;
+            // A loop owns its end instant: at exactly one duration the first loop shows its end value.
+            loop = (int)Math.Max(0, Math.Ceiling(position / _duration) - 1);
+            frac = done ? 1 : Math.Min(1, position / _duration - loop);
         }
 
         // Finish the loop that was left in this frame, so its end values and sequence callbacks are not skipped.
