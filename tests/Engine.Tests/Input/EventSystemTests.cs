@@ -94,6 +94,25 @@ public class EventSystemTests
         Assert.Equal(clickCount, EventSystem.current!.pointerEventData.clickCount);
     }
 
+    public sealed class Throws : Behaviour, IPointerDownHandler
+    {
+        public void OnPointerDown(PointerEventData eventData) => throw new InvalidOperationException("broken handler");
+    }
+
+    [Fact]
+    public void A_finger_hovers_only_while_down_and_a_failing_handler_does_not_stop_the_others()
+    {
+        var log = new List<string>();
+        using var t = Host(c => c.Image("A", 0, 0, 100, 100, n => { n.Add<Throws>(); n.Presses(log); }));
+        t.Host.Pointer.IsTouch = true;
+        t.Play("m 0 0; d 0 0");
+        Assert.True(EventSystem.current!.IsPointerOverGameObject(0));
+        t.Up();
+        Assert.Equal("A:enter A:down A:up A:click A:exit", string.Join(" ", log));
+        Assert.False(EventSystem.current!.IsPointerOverGameObject());
+        Assert.Contains(t.Log.Errors, e => e.Contains("broken handler"));
+    }
+
     [Fact]
     public void Enter_and_exit_follow_the_hierarchy_up_to_the_common_parent()
     {
