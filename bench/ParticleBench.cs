@@ -40,9 +40,11 @@ public class ParticleBench
                     p.shape.shapeType = (ParticleSystemShapeType)(k % 4);
                     p.emission.rateOverTime = 100f;
                     p.colorOverLifetime.enabled = true;
-                    p.colorOverLifetime.color = ParticleGradient.Blend(Color.white, Color.clear);
+                    p.colorOverLifetime.color.SetKeys(
+                        new[] { new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.yellow, 1f) },
+                        new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f) });
                     p.sizeOverLifetime.enabled = true;
-                    p.sizeOverLifetime.size = ParticleCurve.Linear(1f, 0.2f);
+                    p.sizeOverLifetime.size = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
                 }).gameObject.AddComponent<ParticleSystemRenderer>().sprite = Sprite.Create(spark);
             }
         }, 0);

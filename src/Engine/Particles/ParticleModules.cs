@@ -81,16 +81,16 @@ public sealed class ShapeModule
 public sealed class ColorOverLifetimeModule
 {
     public bool enabled;
-    /// <summary>Multiplies the start colour.</summary>
-    public ParticleGradient color = new();
+    /// <summary>Multiplies the start colour, over the life from 0 (birth) to 1 (death).</summary>
+    public Gradient color = new();
 }
 
 [Serializable]
 public sealed class SizeOverLifetimeModule
 {
     public bool enabled;
-    /// <summary>Multiplies the start size.</summary>
-    public ParticleCurve size = ParticleCurve.Constant(1f);
+    /// <summary>Multiplies the start size, over the life from 0 (birth) to 1 (death).</summary>
+    public AnimationCurve size = AnimationCurve.Constant(0f, 1f, 1f);
 }
 
 /// <summary>Frames of a sheet of tiles (left to right, top row first) shown over the life of each particle.</summary>
@@ -101,7 +101,7 @@ public sealed class TextureSheetAnimationModule
     public int numTilesX = 1;
     public int numTilesY = 1;
     /// <summary>The frame as a fraction of the sheet (0 first tile, 1 past the last) over the life.</summary>
-    public ParticleCurve frameOverTime = ParticleCurve.Linear(0f, 1f);
+    public AnimationCurve frameOverTime = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     /// <summary>How many times the sheet plays over one life.</summary>
     public int cycleCount = 1;
 

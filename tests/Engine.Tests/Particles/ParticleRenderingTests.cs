@@ -55,7 +55,7 @@ public class ParticleRenderingTests
             {
                 p.textureSheetAnimation.enabled = true;
                 p.textureSheetAnimation.numTilesX = 2;
-                p.textureSheetAnimation.frameOverTime = ParticleCurve.Constant(0.5f);
+                p.textureSheetAnimation.frameOverTime = AnimationCurve.Constant(0f, 1f, 0.5f);
             }, r => r.sprite = sheet);
             Still(s, "turned", 2, 0, p =>
             {
@@ -65,7 +65,7 @@ public class ParticleRenderingTests
             Still(s, "faded", 0, 3, p =>
             {
                 p.colorOverLifetime.enabled = true;
-                p.colorOverLifetime.color = new ParticleGradient((0f, new Color(0, 1, 0, 1)), (1f, new Color(0, 1, 0, 1)));
+                p.colorOverLifetime.color = ParticleSystemTests.Blend(Color.green, Color.green);
             });
         });
         f.Render();

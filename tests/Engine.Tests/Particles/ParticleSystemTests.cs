@@ -25,6 +25,14 @@ public class ParticleSystemTests
 
     static void Seconds(TestHost t, float s) => t.Host.RunSeconds(s);
 
+    internal static Gradient Blend(Color from, Color to)
+    {
+        var g = new Gradient();
+        g.SetKeys(new[] { new GradientColorKey(from, 0f), new GradientColorKey(to, 1f) },
+            new[] { new GradientAlphaKey(from.a, 0f), new GradientAlphaKey(to.a, 1f) });
+        return g;
+    }
+
     [Fact]
     public void Burst_with_a_fixed_lifetime_leaves_nothing_after_it_and_then_stops()
     {
@@ -373,9 +381,9 @@ public class ParticleSystemTests
             p.main.startSize = 0.8f;
             p.main.startColor = new Color(1, 1, 1, 1);
             p.sizeOverLifetime.enabled = true;
-            p.sizeOverLifetime.size = ParticleCurve.Linear(1f, 0f);
+            p.sizeOverLifetime.size = AnimationCurve.Linear(0f, 1f, 1f, 0f);
             p.colorOverLifetime.enabled = true;
-            p.colorOverLifetime.color = ParticleGradient.Blend(Color.white, new Color(1, 0, 0, 0));
+            p.colorOverLifetime.color = Blend(Color.white, new Color(1, 0, 0, 0));
         });
         t.Host.Step(1f);
         var buf = new Particle[1];
