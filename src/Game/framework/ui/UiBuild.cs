@@ -44,3 +44,32 @@ public static class UiBuild
         return n;
     }
 }
+
+/// <summary>The parts every page scene has: a main camera and the root UI canvas tagged "Canvas".</summary>
+public static class PageScene
+{
+    public static readonly Color Backdrop = Color.FromHex("#FFF4E0");
+
+    public static Node MainCamera(SceneBuilder s) =>
+        s.Root("Main Camera", n => n.Tag(Camera.MainCameraTag).At(0f, 0f, -10f)
+            .With<Camera>(c => { c.orthographicSize = 5.68f; c.backgroundColor = Backdrop; })
+            .With<AudioListener>());
+
+    /// <summary>The scene's root canvas "Canvas", drawn by the main camera, with an event system beside it.</summary>
+    public static Node Canvas(SceneBuilder s, Node camera, Action<Node>? build = null)
+    {
+        s.Root("EventSystem", n => n.Add<EventSystem>());
+        var cam = camera.Get<Camera>();
+        return s.Root("Canvas", typeof(RectTransform), n =>
+        {
+            n.Tag("Canvas").Layer("UI");
+            n.Add<Canvas>(c => { c.renderMode = RenderMode.ScreenSpaceCamera; c.worldCamera = cam; c.planeDistance = 100f; });
+            n.Add<CanvasScaler>();
+            build?.Invoke(n);
+        });
+    }
+
+    /// <summary>A full-screen picture from the resource store.</summary>
+    public static Node Picture(this Node parent, string name, string spritePath) =>
+        parent.UiChild(name, n => n.Stretch().Add<Image>(i => i.sprite = Resources.Load<Sprite>(spritePath)));
+}
