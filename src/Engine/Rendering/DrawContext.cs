@@ -90,6 +90,71 @@ internal sealed class DrawContext
         SkiaNative.DrawTriangles(Canvas, Paint, _pos, _tex, _col, n, _idx, k);
     }
 
+    readonly Dictionary<uint, SKColorFilter> _tints = new();
+
+    /// <summary>
+    /// Draws one textured rectangle: local corners (x0, y0)–(x1, y1) (swapped corners mirror it) showing the
+    /// texture coordinates uvMin–uvMax, in one colour. Uses Skia's image drawing (much faster on the CPU than
+    /// triangles) unless the material's shader brings its own runtime shader.
+    /// </summary>
+    public void DrawQuad(float x0, float y0, float x1, float y1, Vector2 uvMin, Vector2 uvMax, Color color,
+        in Matrix4x4 localToWorld, Texture? texture, Material material, MaterialPropertyBlock? block)
+    {
+        texture ??= RenderService.Current.WhiteTexture;
+        var tint = PreparePaint(material, block, texture) * color;
+        tint.a *= Alpha;
+        var img = texture.GetImage();
+        if (img == null || tint.a <= 0f && Paint.Blender == null && Paint.BlendMode == SKBlendMode.SrcOver) return;
+        if (!ReferenceEquals(Paint.Shader, texture.GetShader()))
+        {
+            DrawQuadAsTriangles(x0, y0, x1, y1, uvMin, uvMax, color, localToWorld, texture, material, block);
+            return;
+        }
+        float tw = texture.width, th = texture.height;
+        float sl = uvMin.X * tw, sr = uvMax.X * tw, st = (1f - uvMax.Y) * th, sb = (1f - uvMin.Y) * th;
+        if (sr == sl || sb == st || x1 == x0 || y1 == y0) return;
+        // Image pixel space (y down) -> local space -> target pixels.
+        float kx = (x1 - x0) / (sr - sl), ky = (y1 - y0) / (sb - st);
+        var srcToLocal = new SKMatrix(kx, 0, x0 - sl * kx, 0, -ky, y0 + sb * ky, 0, 0, 1);
+        var m = BaseMatrix.PreConcat(ToSkMatrix(localToWorld * WorldToPixels)).PreConcat(srcToLocal);
+        var p = Paint;
+        p.Shader = null;
+        p.Color = new SKColor(255, 255, 255, ToByte(tint.a));
+        p.ColorFilter = tint.r >= 0.999f && tint.g >= 0.999f && tint.b >= 0.999f ? null : TintFilter(tint);
+        var src = SKRect.Create(MathF.Min(sl, sr), MathF.Min(st, sb), MathF.Abs(sr - sl), MathF.Abs(sb - st));
+        Canvas.Save();
+        Canvas.SetMatrix(m);
+        Canvas.DrawImage(img, src, src, texture.Sampling, p);
+        Canvas.Restore();
+        p.ColorFilter = null;
+    }
+
+    SKColorFilter TintFilter(Color tint)
+    {
+        var key = new SKColor(ToByte(tint.r), ToByte(tint.g), ToByte(tint.b), 255);
+        if (_tints.TryGetValue((uint)key, out var f)) return f;
+        if (_tints.Count >= 512)
+        {
+            foreach (var old in _tints.Values) old.Dispose();
+            _tints.Clear();
+        }
+        f = SKColorFilter.CreateBlendMode(key, SKBlendMode.Modulate);
+        _tints[(uint)key] = f;
+        return f;
+    }
+
+    readonly Vector3[] _q = new Vector3[4];
+    readonly Vector2[] _quv = new Vector2[4];
+    static readonly int[] s_quad = { 0, 1, 2, 2, 3, 0 };
+
+    void DrawQuadAsTriangles(float x0, float y0, float x1, float y1, Vector2 uvMin, Vector2 uvMax, Color color,
+        in Matrix4x4 localToWorld, Texture texture, Material material, MaterialPropertyBlock? block)
+    {
+        _q[0] = new Vector3(x0, y0, 0); _q[1] = new Vector3(x0, y1, 0); _q[2] = new Vector3(x1, y1, 0); _q[3] = new Vector3(x1, y0, 0);
+        _quv[0] = uvMin; _quv[1] = new Vector2(uvMin.X, uvMax.Y); _quv[2] = uvMax; _quv[3] = new Vector2(uvMax.X, uvMin.Y);
+        DrawGeometry(_q, _quv, default, color, s_quad, localToWorld, texture, material, block);
+    }
+
     void Ensure(int vertices, int indices)
     {
         if (_pos.Length < vertices)

@@ -34,9 +34,9 @@ internal sealed class FrameRenderer
         public int Compare(Canvas? a, Canvas? b) => a!.sortingOrder != b!.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a._seq.CompareTo(b._seq);
     }
 
-    static readonly ItemOrder s_itemOrder = new();
-    static readonly CameraOrder s_cameraOrder = new();
-    static readonly OverlayOrder s_overlayOrder = new();
+    static readonly Comparison<Item> s_itemOrder = new ItemOrder().Compare;
+    static readonly Comparison<Camera> s_cameraOrder = new CameraOrder().Compare;
+    static readonly Comparison<Canvas> s_overlayOrder = new OverlayOrder().Compare;
 
     readonly RenderService _svc;
     readonly DrawContext _dc = new();
@@ -57,7 +57,7 @@ internal sealed class FrameRenderer
         int n = cams.Count;
         if (_cams.Length < n) _cams = new Camera[n * 2];
         cams.CopyTo(_cams);
-        Array.Sort(_cams, 0, n, s_cameraOrder);
+        _cams.AsSpan(0, n).Sort(s_cameraOrder);
         for (int i = 0; i < n; i++)
         {
             var cam = _cams[i];
@@ -94,7 +94,7 @@ internal sealed class FrameRenderer
         var view = cam.worldToCameraMatrix;
         var toPixels = view * cam.ViewToPixels(w, h);
         int count = Collect(cam, in view);
-        Array.Sort(_items, 0, count, s_itemOrder);
+        _items.AsSpan(0, count).Sort(s_itemOrder); // a cached delegate: sorting allocates nothing
 
         _dc.Begin(canvas, w, h, toPixels, cam);
         for (int i = 0; i < count; i++)
@@ -157,7 +157,7 @@ internal sealed class FrameRenderer
             _overlays[n++] = canvases[i];
         }
         if (n == 0) return;
-        Array.Sort(_overlays, 0, n, s_overlayOrder);
+        _overlays.AsSpan(0, n).Sort(s_overlayOrder);
         // Overlay canvases live in screen pixels (origin bottom-left); flip y for Skia.
         var toPixels = Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(0f, h, 0f);
         canvas.Save();

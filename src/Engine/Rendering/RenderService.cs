@@ -111,7 +111,7 @@ internal sealed class RenderService : IEngineService
         if (_screen == null || _screen.Canvas.DeviceClipBounds.Width != ScreenWidth || _screen.Canvas.DeviceClipBounds.Height != ScreenHeight)
         {
             _screen?.Dispose();
-            _screen = SKSurface.Create(new SKImageInfo(ScreenWidth, ScreenHeight, SKColorType.Rgba8888, SKAlphaType.Premul));
+            _screen = SKSurface.Create(new SKImageInfo(ScreenWidth, ScreenHeight, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
             _screenFrame = -1;
         }
         return _screen;

@@ -59,7 +59,7 @@ public sealed class RenderTexture : Texture
         get
         {
             if (_surface != null) return _surface;
-            var info = new SKImageInfo(_width, _height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            var info = new SKImageInfo(_width, _height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
             var gpu = RenderService.Current.Gpu;
             _surface = (gpu != null ? SKSurface.Create(gpu, false, info) : null) ?? SKSurface.Create(info);
             _surface.Canvas.Clear(SKColors.Transparent);

@@ -9,16 +9,11 @@ public enum SpriteDrawMode { Simple = 0 }
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
-    static readonly int[] s_quad = { 0, 1, 2, 2, 3, 0 };
-
     public Sprite? sprite;
     public Color color = Color.white;
     public bool flipX;
     public bool flipY;
     public SpriteDrawMode drawMode = SpriteDrawMode.Simple;
-
-    [NonSerialized] readonly Vector3[] _corners = new Vector3[4];
-    [NonSerialized] readonly Vector2[] _uvs = new Vector2[4];
 
     public override Bounds bounds
     {
@@ -50,17 +45,7 @@ public sealed class SpriteRenderer : Renderer
         float y0 = -piv.Y / ppu, y1 = (s.rect.height - piv.Y) / ppu;
         if (flipX) { x0 = -x0; x1 = -x1; }
         if (flipY) { y0 = -y0; y1 = -y1; }
-        _corners[0] = new Vector3(x0, y0, 0);
-        _corners[1] = new Vector3(x0, y1, 0);
-        _corners[2] = new Vector3(x1, y1, 0);
-        _corners[3] = new Vector3(x1, y0, 0);
-
         var uv = s.uvRect;
-        _uvs[0] = new Vector2(uv.xMin, uv.yMin);
-        _uvs[1] = new Vector2(uv.xMin, uv.yMax);
-        _uvs[2] = new Vector2(uv.xMax, uv.yMax);
-        _uvs[3] = new Vector2(uv.xMax, uv.yMin);
-
-        dc.DrawGeometry(_corners, _uvs, default, color, s_quad, transform.localToWorldMatrix, tex, MaterialAt(0), block);
+        dc.DrawQuad(x0, y0, x1, y1, uv.min, uv.max, color, transform.localToWorldMatrix, tex, MaterialAt(0), block);
     }
 }

@@ -242,7 +242,11 @@ public sealed class Texture2D : Texture, ICloneableAsset
     {
         if (_bitmap == null) return;
         _image?.Dispose();
-        var raster = SKImage.FromPixelCopy(_bitmap.Info, _bitmap.GetPixels(), _bitmap.RowBytes);
+        // The renderer samples the native premultiplied layout fastest; convert once here.
+        var info = new SKImageInfo(_width, _height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
+        using var native = new SKBitmap(info);
+        using (var src = _bitmap.PeekPixels()) src.ReadPixels(info, native.GetPixels(), native.RowBytes, 0, 0);
+        var raster = SKImage.FromPixelCopy(info, native.GetPixels(), native.RowBytes);
         var gpu = EngineContext.HasCurrent ? RenderService.Current.Gpu : null;
         if (gpu != null)
         {

@@ -83,6 +83,18 @@ public abstract class Graphic : Behaviour, ICanvasRaycastFilter
     {
         if (NeedsRebuild) Rebuild();
         if (_vh.currentVertCount == 0) return;
+        if (_vh.OnlyQuads)
+        {
+            var pos = _vh.Positions;
+            var uv = _vh.Uvs;
+            var col = _vh.Colors;
+            var m = transform.localToWorldMatrix;
+            var tex = mainTexture;
+            var mat = materialForRendering;
+            for (int i = 0; i + 3 < pos.Length; i += 4)
+                dc.DrawQuad(pos[i].X, pos[i].Y, pos[i + 2].X, pos[i + 2].Y, uv[i], uv[i + 2], col[i], m, tex, mat, null);
+            return;
+        }
         dc.DrawGeometry(_vh.Positions, _vh.Uvs, _vh.Colors, Color.white, _vh.Indices, transform.localToWorldMatrix,
             mainTexture, materialForRendering, null);
     }
