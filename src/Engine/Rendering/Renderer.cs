@@ -144,6 +144,15 @@ public abstract class Renderer : Behaviour
 
     internal MaterialPropertyBlock? Block => _block;
 
+    /// <summary>A copy gets its own property block (blocks are values of one renderer, not shared assets).</summary>
+    protected internal override void OnCloned(Component source)
+    {
+        if (_block == null) return;
+        var own = new MaterialPropertyBlock();
+        own.CopyValuesFrom(_block);
+        _block = own;
+    }
+
     // ---- drawing --------------------------------------------------------------------------
 
     /// <summary>The world-space box of what this renderer draws.</summary>

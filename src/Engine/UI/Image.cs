@@ -10,7 +10,7 @@ namespace Engine;
 /// 1 right, 2 top, 3 left), turning clockwise when <see cref="fillClockwise"/>.</item>
 /// </list>
 /// </summary>
-public class Image : Graphic
+public class Image : Graphic, ILayoutElement
 {
     public enum Type { Simple = 0, Sliced = 1, Filled = 3 }
     public enum FillMethod { Horizontal = 0, Vertical = 1, Radial360 = 4 }
@@ -47,6 +47,13 @@ public class Image : Graphic
 
     public float preferredWidth => _sprite == null ? 0f : _sprite.rect.width * PixelScale;
     public float preferredHeight => _sprite == null ? 0f : _sprite.rect.height * PixelScale;
+    public float minWidth => 0f;
+    public float minHeight => 0f;
+    public float flexibleWidth => -1f;
+    public float flexibleHeight => -1f;
+    public int layoutPriority => 0;
+    public void CalculateLayoutInputHorizontal() { }
+    public void CalculateLayoutInputVertical() { }
 
     public override void SetNativeSize()
     {

@@ -1,0 +1,99 @@
+namespace Engine.Tests.Rendering;
+
+public class MeshLineEffectTests
+{
+    static readonly Color32 Red = new(255, 0, 0, 255), Green = new(0, 255, 0, 255), Blue = new(0, 0, 255, 255), Black = new(0, 0, 0, 255);
+
+    /// <summary>Paints everything with its "_Tone" colour: a named SkSL effect found by Shader.Find.</summary>
+    [ShaderName("Tests/Tone")]
+    public sealed class ToneShader : RuntimeEffectShader
+    {
+        public ToneShader() : base("uniform shader _MainTex; uniform half4 _Tone; half4 main(float2 p) { return _Tone * _MainTex.eval(p).a; }") { }
+    }
+
+    [Fact]
+    public void Mesh_sub_meshes_draw_with_their_own_materials_and_vertex_colours()
+    {
+        using var f = new RenderFixture(s => s.Root("mesh", n =>
+        {
+            var mesh = new Mesh();
+            mesh.vertices = new[]
+            {
+                new Vector3(-2, 0, 0), new Vector3(-2, 1, 0), new Vector3(-1, 1, 0), new Vector3(-1, 0, 0),
+                new Vector3(1, 0, 0), new Vector3(1, 1, 0), new Vector3(2, 1, 0), new Vector3(2, 0, 0),
+            };
+            mesh.colors32 = new[] { Red, Red, Red, Red, Blue, Blue, Blue, Blue };
+            mesh.subMeshCount = 2;
+            mesh.SetTriangles(new[] { 0, 1, 2, 2, 3, 0 }, 0);
+            mesh.SetTriangles(new[] { 4, 5, 6, 6, 7, 4 }, 1);
+            n.Add<MeshFilter>(m => m.sharedMesh = mesh);
+            n.Add<MeshRenderer>(r =>
+            {
+                var plain = new Material(Shader.Find("Sprites/Default")!);
+                var green = new Material(Shader.Find("Sprites/Default")!) { color = Color.green };
+                r.sharedMaterials = new[] { plain, green };
+            });
+        }));
+        f.Render();
+        RenderFixture.AssertColor(Red, f.At(-1.5f, 0.5f));
+        RenderFixture.AssertColor(Black, f.At(1.5f, 0.5f)); // blue vertices tinted green: nothing left
+        var bounds = GameObject.Find("mesh")!.GetComponent<MeshRenderer>()!.bounds;
+        Assert.Equal(new Vector3(0, 0.5f, 0), bounds.center);
+        Assert.Equal(new Vector3(4, 1, 0), bounds.size);
+    }
+
+    [Fact]
+    public void Line_renderer_draws_a_strip_through_its_points()
+    {
+        using var f = new RenderFixture(s => s.Root("line").Add<LineRenderer>(l =>
+        {
+            l.positionCount = 3;
+            l.SetPosition(0, new Vector3(-2, -2, 0));
+            l.SetPosition(1, new Vector3(2, -2, 0));
+            l.SetPosition(2, new Vector3(2, 2, 0));
+            l.startWidth = l.endWidth = 0.2f;
+            l.startColor = l.endColor = Color.green;
+        }));
+        f.Render();
+        RenderFixture.AssertColor(Green, f.At(0, -2));
+        RenderFixture.AssertColor(Green, f.At(2, 0));
+        RenderFixture.AssertColor(Black, f.At(0, -1.7f));
+        Assert.Equal(new Vector3(2, 2, 0), GameObject.Find("line")!.GetComponent<LineRenderer>()!.GetPosition(2));
+    }
+
+    [Fact]
+    public void Runtime_effect_shaders_are_found_by_name_and_read_material_values()
+    {
+        SpriteRenderer r = null!;
+        using var f = new RenderFixture(s => r = s.Root("toned").Add<SpriteRenderer>(x =>
+        {
+            x.sprite = RenderFixture.SolidSprite(100, 100, Color.red);
+            x.sharedMaterial = new Material(Shader.Find("Tests/Tone")!);
+        }));
+        Assert.True(r.sharedMaterial.HasProperty("_Tone"));
+        r.material.SetColor("_Tone", Color.blue);
+        f.Render();
+        RenderFixture.AssertColor(Blue, f.At(0, 0));
+        r.material.SetColor("_Tone", Color.green);
+        f.Render();
+        RenderFixture.AssertColor(Green, f.At(0, 0));
+    }
+
+    [Fact]
+    public void Copies_of_a_renderer_keep_their_own_property_block()
+    {
+        using var f = new RenderFixture(s => s.Root("a").Add<SpriteRenderer>());
+        var a = GameObject.Find("a")!.GetComponent<SpriteRenderer>()!;
+        var block = new MaterialPropertyBlock();
+        block.SetFloat("_Alpha", 0.5f);
+        a.SetPropertyBlock(block);
+        var b = EngineObject.Instantiate(a.gameObject).GetComponent<SpriteRenderer>()!;
+        block.SetFloat("_Alpha", 0.25f);
+        b.SetPropertyBlock(block);
+        var read = new MaterialPropertyBlock();
+        a.GetPropertyBlock(read);
+        Assert.Equal(0.5f, read.GetFloat("_Alpha"));
+        b.GetPropertyBlock(read);
+        Assert.Equal(0.25f, read.GetFloat("_Alpha"));
+    }
+}
