@@ -64,6 +64,7 @@ internal sealed class Physics2DWorld : IEngineService
     static bool Passes(Collider2D c, int layerMask, float minDepth, float maxDepth)
     {
         if ((layerMask & (1 << c._gameObject!.layer)) == 0) return false;
+        if (float.IsNegativeInfinity(minDepth) && float.IsPositiveInfinity(maxDepth)) return true;
         float z = c.depth;
         return z >= minDepth && z <= maxDepth;
     }
