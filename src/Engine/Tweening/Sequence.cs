@@ -116,7 +116,7 @@ public sealed class Sequence : Tween
             }
             var t = s.Tween!;
             if (t._killed || from > s.At + s.Length) continue;
-            if (t.IsTargetDead()) { t._killed = true; continue; }
+            if (t.StopIfTargetDead()) continue;
             t.GotoPosition(to - s.At, forceDone: false);
         }
     }
@@ -134,7 +134,7 @@ public sealed class Sequence : Tween
             }
             var t = s.Tween!;
             if (t._killed || !t._started || from < s.At) continue;
-            if (t.IsTargetDead()) { t._killed = true; continue; }
+            if (t.StopIfTargetDead()) continue;
             t.GotoPosition(Math.Max(0, to - s.At), forceDone: false);
         }
     }

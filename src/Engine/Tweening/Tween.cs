@@ -101,15 +101,17 @@ public abstract class Tween
     public void Pause() => _paused = true;
     public void Play() => _paused = false;
 
-    /// <summary>Stops the tween where it is. OnComplete does not run unless <paramref name="complete"/> is set, in
-    /// which case the tween first jumps to its end.</summary>
+    /// <summary>Stops the tween where it is and runs OnKill. OnComplete does not run unless
+    /// <paramref name="complete"/> is set, in which case the tween first jumps to its end (and OnKill does not run).
+    /// Killing a finished tween does nothing.</summary>
     public void Kill(bool complete = false)
     {
         if (_killed) return;
         if (complete && !_completed) Complete();
         if (_killed) return;
+        bool finished = _completed && _parent == null;
         _killed = true;
-        Invoke(_onKill, "OnKill");
+        if (!finished) Invoke(_onKill, "OnKill");
     }
 
     /// <summary>Jumps to the end (of the current loop for endless loops) and runs OnComplete. Tweens inside a
@@ -159,11 +161,11 @@ public abstract class Tween
 
     /// <summary>Kills every tween of <paramref name="target"/> (see the matching rule at the top of this file).
     /// OnComplete runs only with <paramref name="complete"/>. Returns how many were killed.</summary>
-    public static int Kill(object target, bool complete = false) =>
-        EngineContext.Current.Service<TweenManager>().Kill(target, complete);
+    public static int Kill(object? target, bool complete = false) =>
+        target is null ? 0 : EngineContext.Current.Service<TweenManager>().Kill(target, complete);
 
-    public static bool IsTweening(object target) =>
-        EngineContext.Current.Service<TweenManager>().IsTweening(target);
+    public static bool IsTweening(object? target) =>
+        target is not null && EngineContext.Current.Service<TweenManager>().IsTweening(target);
 
     // ---- advancing --------------------------------------------------------------------------
 
@@ -171,7 +173,7 @@ public abstract class Tween
     internal void Step(float dt)
     {
         if (_killed || _completed || _paused) return;
-        if (IsTargetDead()) { _killed = true; Invoke(_onKill, "OnKill"); return; }
+        if (StopIfTargetDead()) return;
         if (_started && dt <= 0f) return;
         double move = dt;
         if (_delayElapsed < _delay)
@@ -184,6 +186,15 @@ public abstract class Tween
     }
 
     internal bool IsTargetDead() => _target is EngineObject o && !o.IsAlive();
+
+    /// <summary>Stops the tween, without completion, when its target has been destroyed.</summary>
+    internal bool StopIfTargetDead()
+    {
+        if (!IsTargetDead()) return false;
+        _killed = true;
+        Invoke(_onKill, "OnKill");
+        return true;
+    }
 
     /// <summary>Renders the tween at <paramref name="position"/> seconds past its delay.</summary>
     internal void GotoPosition(double position, bool forceDone)

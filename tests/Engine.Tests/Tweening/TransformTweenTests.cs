@@ -171,6 +171,7 @@ public class TransformTweenTests
         t.Host.Step(0.25f);
 
         Assert.True(Tween.IsTweening(go));
+        Assert.Equal(0, Tween.Kill(null));   // an unset reference kills nothing, not every untargeted tween
         Assert.Equal(2, Tween.Kill(marker));   // a component stands for its whole object
         Assert.False(Tween.IsTweening(go.transform));
         Assert.True(untouched.IsActive());

@@ -141,6 +141,9 @@ public class TweenTimingTests
         Assert.Equal(0.25f, killedBox.v, 4);
         Assert.Equal(1f, completedBox.v);
         Assert.Equal(["killed", "completed"], log);
+        killed.Kill();
+        completed.Kill();   // finished: no OnKill
+        Assert.Equal(["killed", "completed"], log);
         Assert.False(killed.IsActive());
         Assert.False(completed.IsActive());
     }
@@ -203,13 +206,15 @@ public class TweenTimingTests
         using var t = new TestHost().Start();
         var go = new GameObject("mover");
         bool completed = false;
-        var tween = go.transform.MoveTo(new Vector3(4, 0, 0), 1f).OnComplete(() => completed = true);
+        int killed = 0;
+        var tween = go.transform.MoveTo(new Vector3(4, 0, 0), 1f).OnComplete(() => completed = true).OnKill(() => killed++);
         t.Host.Step(0.25f);
         EngineObject.Destroy(go);
         t.Host.Step(0.25f);
         t.Host.Step(1f);
         Assert.False(tween.IsActive());
         Assert.False(completed);
+        Assert.Equal(1, killed);   // a blocker tied to the tween can still be released
         Assert.Empty(t.Log.Errors);
     }
 
