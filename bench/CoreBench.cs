@@ -1,8 +1,9 @@
 using BenchmarkDotNet.Attributes;
+using Engine.Tweening;
 
 namespace Bench;
 
-/// <summary>The frame loop with many updating objects, and calls by name.</summary>
+/// <summary>The frame loop with many updating and tweening objects, and calls by name.</summary>
 [MemoryDiagnoser]
 public class CoreBench
 {
@@ -27,10 +28,17 @@ public class CoreBench
         var reg = new SceneRegistry();
         reg.AddScene("Bench", s =>
         {
-            for (int i = 0; i < 1000; i++) s.Root("o" + i).Add<Spinner>();
+            for (int i = 0; i < 1000; i++)
+            {
+                var n = s.Root("o" + i);
+                n.Add<Spinner>();
+            }
         }, 0);
         _host = new GameHost(new HostOptions { Registry = reg, CaptureLog = false });
         _host.Start();
+        // every object also runs an endless tween
+        foreach (var sp in EngineObject.FindObjectsOfType<Spinner>())
+            sp.transform.ScaleTo(1.2f, 0.8f).SetLoops(-1, LoopType.Yoyo);
         _target = new GameObject("target");
         _target.AddComponent<Receiver>();
         _arg = new GameObject("arg");
