@@ -34,7 +34,11 @@ internal sealed class Body2DSolver
     Link[] _links = new Link[16];
 
     public void Add(Rigidbody2D b) { if (!_bodies.Contains(b)) _bodies.Add(b); }
-    public void Remove(Rigidbody2D b) => _bodies.Remove(b);
+    public void Remove(Rigidbody2D b)
+    {
+        _bodies.Remove(b);
+        b._slot = -1;
+    }
     public void Add(HingeJoint2D j) { if (!_joints.Contains(j)) _joints.Add(j); }
     public void Remove(HingeJoint2D j) => _joints.Remove(j);
 
@@ -176,6 +180,7 @@ internal sealed class Body2DSolver
                 b.angularVelocity = st.Omega * Mathf.Rad2Deg;
             }
             b._moveTarget = null;
+            b._slot = -1;
             if (b.bodyType == RigidbodyType2D.Static || !b.IsAlive()) { st.Body = null!; continue; }
             var t = b.transform;
             if (st.Theta != 0f) t.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, st.Theta) * t.rotation;

@@ -101,7 +101,7 @@ public abstract class Collider2D : Behaviour
                 for (int i = 0; i < path.Length; i++) pts[w++] = m.Apply(path[i] + _offset);
             ends[k] = w;
         }
-        return Shape2D.Paths(kind, pts, ends, paths.Length);
+        return Shape2D.Paths(kind, pts, ends, paths.Length, m.Apply(_offset));
     }
 
     internal Shape2D TransformPath(in Affine2D m, Shape2DKind kind, Vector2[] path)
@@ -110,6 +110,6 @@ public abstract class Collider2D : Behaviour
         for (int i = 0; i < path.Length; i++) pts[i] = m.Apply(path[i] + _offset);
         var ends = PathEndBuffer(1);
         ends[0] = path.Length;
-        return Shape2D.Paths(kind, pts, ends, 1);
+        return Shape2D.Paths(kind, pts, ends, 1, m.Apply(_offset));
     }
 }

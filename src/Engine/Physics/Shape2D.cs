@@ -29,13 +29,14 @@ internal readonly struct Shape2D
     public static Shape2D Circle(Vector2 center, float radius) =>
         new(Shape2DKind.Circle, Array.Empty<Vector2>(), s_noPaths, 0, center, radius, center - new Vector2(radius), center + new Vector2(radius));
 
-    public static Shape2D Paths(Shape2DKind kind, Vector2[] points, int[] pathEnds, int pathCount)
+    /// <summary>Paths of points; a shape without points sits at <paramref name="emptyAt"/> with no size.</summary>
+    public static Shape2D Paths(Shape2DKind kind, Vector2[] points, int[] pathEnds, int pathCount, Vector2 emptyAt = default)
     {
         int n = pathCount > 0 ? pathEnds[pathCount - 1] : 0;
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
         for (int i = 0; i < n; i++) { min = Vector2.Min(min, points[i]); max = Vector2.Max(max, points[i]); }
-        if (n == 0) min = max = Vector2.Zero;
+        if (n == 0) min = max = emptyAt;
         return new Shape2D(kind, points, pathEnds, n == 0 ? 0 : pathCount, (min + max) * 0.5f, 0f, min, max);
     }
 

@@ -127,4 +127,22 @@ public class Body2DTests
         Assert.True(minX < 0f, $"the rope never swung past the pivot (least x {minX})");
         Assert.NotEqual(0f, links[3].transform.eulerAngles.Z);   // links turn as they swing
     }
+
+    [Fact]
+    public void A_joint_whose_connected_body_is_switched_off_holds_to_that_body_where_it_stands()
+    {
+        using var t = new TestHost().Start();
+        var hook = Body("hook", new Vector2(0, 5), RigidbodyType2D.Static);
+        var weight = Body("weight", new Vector2(1, 5));
+        Body("other", new Vector2(5, 5));
+        var joint = weight.gameObject.AddComponent<HingeJoint2D>();
+        joint.anchor = new Vector2(-1, 0);         // the weight swings 1 away from the hook
+        joint.connectedBody = hook;
+        Steps(t, 5);
+        hook.enabled = false;                      // the body leaves the simulation, its object stays
+        hook.transform.position = new Vector3(0, 6, 0);
+        Steps(t, 50);
+        Assert.Equal(1f, Vector2.Distance(weight.position, new Vector2(0, 6)), 1);
+        Assert.True(weight.position.Y < 6f);
+    }
 }
