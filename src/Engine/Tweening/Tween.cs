@@ -118,9 +118,9 @@ public abstract class Tween
     /// sequence are completed with their sequence.</summary>
     public void Complete()
     {
-        if (_killed || _completed || _parent != null) return;
+        if (_killed || _completed || _parent != null || StopIfTargetDead()) return;
         _delayElapsed = _delay;
-        double end = _loops < 0 ? (Math.Floor(Math.Max(0, _elapsed) / Math.Max(_duration, 1e-6)) + 1) * _duration : TotalDuration;
+        double end = _loops < 0 ? (Math.Max(0, _loop) + 1) * (double)_duration : TotalDuration;
         GotoPosition(end, forceDone: true);
     }
 

@@ -69,6 +69,19 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Completing_a_sequence_before_it_starts_plays_every_step_to_its_end()
+    {
+        using var t = new TestHost().Start();
+        Box a = new(), b = new();
+        var log = new List<string>();
+        var s = Tween.Sequence().Append(Linear(a, 1f)).AppendCallback(() => log.Add("callback")).Append(Linear(b, 1f))
+            .SetDelay(1f).OnComplete(() => log.Add("sequence"));
+        s.Complete();
+        Assert.Equal((1f, 1f), (a.v, b.v));
+        Assert.Equal(["callback", "sequence"], log);
+    }
+
+    [Fact]
     public void Killing_a_sequence_stops_its_steps_without_completions()
     {
         using var t = new TestHost().Start();

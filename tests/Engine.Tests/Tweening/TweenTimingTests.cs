@@ -122,6 +122,12 @@ public class TweenTimingTests
         Assert.Equal(0.5f, b.v, 3);
         Assert.True(tween.IsPlaying());
         Assert.False(completed);
+
+        // Completing an endless tween ends its current loop: this one is on its way back.
+        t.Host.Step(0.5f);
+        tween.Complete();
+        Assert.Equal(0f, b.v, 4);
+        Assert.True(completed);
     }
 
     [Fact]
