@@ -32,6 +32,9 @@ internal sealed class RenderService : IEngineService
 
     public RenderTexture? ActiveTexture { get; set; }
 
+    /// <summary>Set once a host draws frames itself with SceneRenderer.RenderFrame; the render phase then skips the raster picture.</summary>
+    public bool HostDrawsFrames { get; set; }
+
     public int ScreenWidth => _ctx.Platform.ScreenWidth;
     public int ScreenHeight => _ctx.Platform.ScreenHeight;
 
@@ -149,6 +152,6 @@ internal sealed class RenderService : IEngineService
     void RenderPhase()
     {
         if (FrameTarget != null) Frame.RenderFrame(FrameTarget);
-        else RedrawScreen();
+        else if (!HostDrawsFrames) RedrawScreen();
     }
 }

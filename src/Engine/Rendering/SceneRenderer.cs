@@ -8,7 +8,9 @@ namespace Engine;
 /// <list type="bullet">
 /// <item><see cref="RenderFrame(SKCanvas)"/> — draws one frame of the current context onto a canvas whose
 /// coordinates are design pixels (768 × 1136, origin top-left, as Skia has it). The host applies its own
-/// letterbox transform before the call. Cameras draw by depth; those with a target texture draw into it.</item>
+/// letterbox transform before the call. Cameras draw by depth; those with a target texture draw into it.
+/// Once a host calls it, the render phase no longer draws the internal raster picture (no double drawing);
+/// pixel reads of the screen then draw that picture on demand.</item>
 /// <item><see cref="UseGpu(GRContext?)"/> — hands over the host's GPU context; textures and render textures are
 /// then made on it. Null returns to the CPU raster.</item>
 /// <item><see cref="FrameCanvas"/> — optionally, a canvas the render phase of each frame draws into when
@@ -22,7 +24,12 @@ public static class SceneRenderer
     public const int DesignWidth = 768;
     public const int DesignHeight = 1136;
 
-    public static void RenderFrame(SKCanvas canvas) => RenderService.Current.Frame.RenderFrame(canvas);
+    public static void RenderFrame(SKCanvas canvas)
+    {
+        var svc = RenderService.Current;
+        svc.HostDrawsFrames = true;
+        svc.Frame.RenderFrame(canvas);
+    }
 
     public static void UseGpu(GRContext? context) => RenderService.Current.Gpu = context;
 

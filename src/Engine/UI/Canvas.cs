@@ -82,7 +82,8 @@ public sealed class Canvas : Behaviour
     protected override void OnEnable()
     {
         _registered = isRootCanvas;
-        if (_registered) RenderService.Current.Register(this);
+        if (!_registered) return; // a nested canvas is laid out and drawn as part of its root
+        RenderService.Current.Register(this);
         UpdatePlacement();
     }
 
@@ -92,7 +93,7 @@ public sealed class Canvas : Behaviour
         _registered = false;
     }
 
-    /// <summary>Sizes and places the canvas for its mode (each frame before drawing).</summary>
+    /// <summary>Sizes and places a root canvas for its mode (each frame before drawing).</summary>
     internal void UpdatePlacement()
     {
         if (renderMode == RenderMode.WorldSpace) return;
