@@ -27,7 +27,6 @@ internal sealed class Physics2DWorld : IEngineService
 
     public void Attach(EngineContext context) => context.AddHook(FramePhase.FixedStep, FixedStep);
 
-    internal IReadOnlyList<Collider2D> Colliders => _colliders;
     internal Body2DSolver Bodies => _bodies;
 
     // ---- registry -------------------------------------------------------------------------
@@ -63,7 +62,7 @@ internal sealed class Physics2DWorld : IEngineService
 
     static bool Passes(Collider2D c, int layerMask, float minDepth, float maxDepth)
     {
-        if ((layerMask & (1 << c._gameObject!.layer)) == 0) return false;
+        if ((layerMask & (1 << (c._gameObject!.layer & 31))) == 0) return false;
         if (float.IsNegativeInfinity(minDepth) && float.IsPositiveInfinity(maxDepth)) return true;
         float z = c.depth;
         return z >= minDepth && z <= maxDepth;

@@ -9,7 +9,8 @@ public enum ForceMode2D { Force, Impulse }
 /// on y), take forces and are pulled by joints; kinematic bodies move only by their velocity and
 /// <see cref="MovePosition"/>; static bodies stay. Bodies do not collide with each other; their colliders
 /// take part in trigger contacts. The body reads its object's transform at each step, so moving the object
-/// moves the body. Disabling the component has the same effect as <see cref="simulated"/> false.
+/// moves the body. A body that is not <see cref="simulated"/> (or whose component is disabled) neither
+/// moves nor gives its colliders trigger contacts; the colliders still answer queries.
 /// </summary>
 public sealed class Rigidbody2D : Behaviour
 {
