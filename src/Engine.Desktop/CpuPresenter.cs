@@ -12,11 +12,13 @@ internal sealed unsafe class CpuPresenter : IPresenter
 {
     readonly SKSurface _surface;
     readonly RlTexture _texture;
+    readonly SKPixmap _pixels; // the raster's own memory, fixed for the surface's life
 
     public CpuPresenter()
     {
         _surface = SKSurface.Create(new SKImageInfo(DesignSize.Width, DesignSize.Height, SKColorType.Rgba8888, SKAlphaType.Premul))
                    ?? throw new InvalidOperationException("no CPU surface");
+        _pixels = _surface.PeekPixels();
         var image = Raylib.GenImageColor(DesignSize.Width, DesignSize.Height, RlColor.Black);
         _texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -36,17 +38,15 @@ internal sealed unsafe class CpuPresenter : IPresenter
     public void End(in Letterbox box)
     {
         _surface.Canvas.Flush();
-        using (var pixmap = _surface.PeekPixels())
-            Raylib.UpdateTexture(_texture, (void*)pixmap.GetPixels());
+        Raylib.UpdateTexture(_texture, (void*)_pixels.GetPixels());
         Raylib.DrawTexturePro(_texture, new Rectangle(0, 0, DesignSize.Width, DesignSize.Height),
             new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, RlColor.White);
     }
 
-    public SKImage Capture(in Letterbox box) => _surface.Snapshot();
-
     public void Dispose()
     {
         Raylib.UnloadTexture(_texture);
+        _pixels.Dispose();
         _surface.Dispose();
     }
 }

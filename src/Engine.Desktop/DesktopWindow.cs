@@ -31,6 +31,10 @@ public sealed class DesktopWindow : IFrameDriver
         _host = host;
         _platform = host.Platform as DesktopPlatform ?? throw new ArgumentException("the window needs a DesktopPlatform", nameof(host));
 
+        // Raylib does not survive a failed start-up on Linux without a display, so that case is caught first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("there is no display to open the window on (DISPLAY is not set); use --headless");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DesignSize.Width / 2, DesignSize.Height / 2, Title);
@@ -109,7 +113,7 @@ public sealed class DesktopWindow : IFrameDriver
         return new FrameTimes(update * 1000, draw * 1000, (end - start) * 1000);
     }
 
-    /// <summary>Draws the current frame again and saves the canvas area of the window as a PNG.</summary>
+    /// <summary>Draws the current frame again and saves the canvas area of the window, as read back from its framebuffer, as a PNG.</summary>
     public void SaveScreenshot(string path)
     {
         var box = CurrentLetterbox();
@@ -118,7 +122,7 @@ public sealed class DesktopWindow : IFrameDriver
         Raylib.ClearBackground(RlColor.Black);
         DesignCanvas.Draw(_presenter.Begin(box, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         _presenter.End(box);
-        using (var image = _presenter.Capture(box)) Png.Save(image, path);
+        using (var image = WindowPixels.Capture(box)) Png.Save(image, path);
         Raylib.EndDrawing();
     }
 

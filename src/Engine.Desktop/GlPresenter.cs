@@ -71,15 +71,6 @@ internal sealed class GlPresenter : IPresenter
         _gr.Flush();
     }
 
-    public SKImage Capture(in Letterbox box)
-    {
-        var rect = SKRectI.Round(new SKRect(box.X, box.Y, box.X + box.Width, box.Y + box.Height));
-        rect.Intersect(new SKRectI(0, 0, _width, _height));
-        using var bitmap = new SKBitmap(new SKImageInfo(Math.Max(1, rect.Width), Math.Max(1, rect.Height), SKColorType.Rgba8888, SKAlphaType.Premul));
-        _surface?.ReadPixels(bitmap.Info, bitmap.GetPixels(), bitmap.RowBytes, rect.Left, rect.Top);
-        return SKImage.FromBitmap(bitmap);
-    }
-
     public void Dispose()
     {
         _surface?.Dispose();

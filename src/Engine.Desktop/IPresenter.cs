@@ -12,6 +12,4 @@ internal interface IPresenter : IDisposable
     SKCanvas Begin(in Letterbox box, int framebufferWidth, int framebufferHeight);
     /// <summary>Finishes the frame begun last: flushes Skia and puts the picture into the window.</summary>
     void End(in Letterbox box);
-    /// <summary>The canvas area of the frame just finished (call before EndDrawing).</summary>
-    SKImage Capture(in Letterbox box);
 }

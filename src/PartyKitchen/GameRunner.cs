@@ -23,10 +23,9 @@ public static class GameRunner
         using var logFile = o.LogFile != null ? new FileLogSink(o.LogFile) : null;
         if (logFile != null) Log.AddSink(logFile);
 
+        using IFrameDriver driver = o.Headless ? new HeadlessDriver(host) : new DesktopWindow(host);
         var audio = host.Context.Service<AudioService>();
         if (!o.Headless) audio.UseDevice(RaylibAudioDevice.OpenOrNull());
-
-        using IFrameDriver driver = o.Headless ? new HeadlessDriver(host) : new DesktopWindow(host);
         var stats = new FrameStats();
         host.Start();
 

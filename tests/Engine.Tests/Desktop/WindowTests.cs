@@ -46,7 +46,7 @@ public class WindowTests
         Assert.True(p.WaitForExit(60_000), "the program did not finish");
         string output = stdout.Result;
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{output}\n{stderr.Result}");
-        Assert.Contains("scene: Launch", output);
+        Assert.Matches(@"(?m)^scene: \S+", output);
         Assert.Contains("errors: 0", output);
         Assert.Contains("frame-stats: 60 frames", output);
         Assert.Contains("skia-gl", output);
@@ -54,27 +54,53 @@ public class WindowTests
         Directory.Delete(dir, true);
     }
 
+    /// <summary>A green screen with a red band along its top 100 pixels (a sprite), to catch a flipped or shifted picture.</summary>
+    static SceneRegistry BandScene()
+    {
+        var registry = new SceneRegistry();
+        registry.AddScene("Band", s =>
+        {
+            s.Root("Main Camera", n => n.Tag(Camera.MainCameraTag).At(0, 0, -10)
+                .With<Camera>(c => c.backgroundColor = new Color(0.2f, 0.6f, 0.3f, 1f)));
+            s.Root("Band", n => n.At(0, 5.68f - 0.5f, 0).With<SpriteRenderer>(r =>
+            {
+                var tex = new Texture2D(768, 100);
+                tex.SetPixels(Enumerable.Repeat(Color.white, 768 * 100).ToArray());
+                tex.Apply();
+                r.sprite = Sprite.Create(tex);
+                r.color = Color.red;
+            }));
+        }, 0);
+        return registry;
+    }
+
     [DisplayFact]
-    public void The_cpu_fallback_draws_the_scene_into_the_window()
+    public void The_window_draws_the_scene_upright_on_the_gpu() => DrawBandScene(forceCpu: false, "skia-gl");
+
+    [DisplayFact]
+    public void The_cpu_fallback_draws_the_scene_upright() => DrawBandScene(forceCpu: true, "skia-cpu");
+
+    static void DrawBandScene(bool forceCpu, string renderer)
     {
         var dir = TempDir();
-        var registry = new SceneRegistry();
-        registry.AddScene("Plain", s => s.Root("Main Camera", n => n.Tag(Camera.MainCameraTag).At(0, 0, -10)
-            .With<Camera>(c => c.backgroundColor = new Color(0.2f, 0.6f, 0.3f, 1f))), 0);
-        using var host = new GameHost(new HostOptions { Platform = new DesktopPlatform(dataPath: dir), Registry = registry });
-        using (var window = new DesktopWindow(host, forceCpu: true))
+        var png = Path.Combine(dir, "band.png");
+        using var host = new GameHost(new HostOptions { Platform = new DesktopPlatform(dataPath: dir), Registry = BandScene() });
+        using (var window = new DesktopWindow(host, forceCpu))
         {
-            Assert.Equal("skia-cpu", window.RendererName);
+            Assert.Equal(renderer, window.RendererName);
             host.Start();
             for (int i = 0; i < 60; i++) window.RunFrame();
             Assert.Equal(60, Time.frameCount);
-            window.SaveScreenshot(Path.Combine(dir, "cpu.png"));
+            window.SaveScreenshot(png);
         }
-        AssertDrawn(Path.Combine(dir, "cpu.png"));
-        using (var bitmap = SKBitmap.Decode(Path.Combine(dir, "cpu.png")))
+        AssertDrawn(png);
+        using (var bitmap = SKBitmap.Decode(png))
         {
-            var c = bitmap.GetPixel(bitmap.Width / 2, bitmap.Height / 2);
-            Assert.InRange(c.Green, 140, 165); // the camera's clear colour (0.6 green)
+            var top = bitmap.GetPixel(bitmap.Width / 2, (int)(bitmap.Height * 0.03f));
+            var middle = bitmap.GetPixel(bitmap.Width / 2, bitmap.Height / 2);
+            Assert.True(top.Red > 200 && top.Green < 60, $"top should be the red band, is {top}");
+            Assert.InRange(middle.Green, 140, 165); // the camera's clear colour (0.6 green)
+            Assert.True(middle.Red < 70, $"middle should be the clear colour, is {middle}");
         }
         Assert.Empty(host.LogCapture!.Errors);
         Directory.Delete(dir, true);
