@@ -1,16 +1,5 @@
 namespace Engine.Tweening;
 
-/// <summary>How a rotation tween reads its end angles.</summary>
-public enum RotateMode
-{
-    /// <summary>Each axis turns the short way (at most half a turn).</summary>
-    Shortest,
-    /// <summary>The angles are reached as given, counting full turns: 0 to -720 is two clockwise turns.</summary>
-    FullTurns,
-    /// <summary>The angles are added to the current ones.</summary>
-    Add,
-}
-
 /// <summary>Tweens of a transform's pose. Every one has the transform as its target.</summary>
 public static class TransformTweens
 {

@@ -31,23 +31,3 @@ internal sealed class ColorTweener(Func<Color> getter, Action<Color> setter, Col
     protected override Color Subtract(Color a, Color b) => a - b;
     protected override Color Scale(Color a, float k) => a * k;
 }
-
-/// <summary>
-/// Tweens Euler angles (degrees) without wrapping them, so a turn to -720 makes two full turns.
-/// Shortest: each axis takes the short way (at most 180 degrees) to the end angle. FullTurns: the end angles are
-/// used as given. Add: the angles are added to the start (the same as a relative tween).
-/// </summary>
-internal sealed class EulerTweener(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration, RotateMode mode)
-    : Vector3Tweener(getter, setter, end, duration)
-{
-    public RotateMode Mode { get; } = mode;
-
-    protected override void AdjustEnd(ref Vector3 end)
-    {
-        if (Mode != RotateMode.Shortest) return;
-        end = new Vector3(
-            _start.X + Mathf.DeltaAngle(_start.X, end.X),
-            _start.Y + Mathf.DeltaAngle(_start.Y, end.Y),
-            _start.Z + Mathf.DeltaAngle(_start.Z, end.Z));
-    }
-}
