@@ -9,7 +9,8 @@ namespace Engine;
 /// <list type="bullet">
 /// <item><c>uniform shader _MainTex;</c> — the draw's texture; also any other texture property by its name.</item>
 /// <item><c>uniform float _Name;</c> — a float property; <c>uniform half4/float4 _Name;</c> — a colour or vector property.</item>
-/// <item><c>uniform float2 _MainTex_Size;</c> — the main texture's size in pixels.</item>
+/// <item><c>uniform float2 _Name_Size;</c> — the size in pixels of texture _Name (so <c>_MainTex_Size</c> for
+/// the main texture); other textures are sampled in their own pixel space, so scale p by the sizes.</item>
 /// </list>
 /// The result is multiplied by the vertex colour and tint. Subclass it with a parameterless constructor and a
 /// <see cref="ShaderNameAttribute"/> to register an effect.
@@ -20,6 +21,8 @@ public abstract class RuntimeEffectShader : Shader
     SKRuntimeEffect? _effect;
     bool _failed;
     string[] _props = Array.Empty<string>();
+    string[] _uniformNames = Array.Empty<string>();
+    string[] _childNames = Array.Empty<string>();
 
     protected RuntimeEffectShader(string sksl) => _sksl = sksl;
 
@@ -35,6 +38,8 @@ public abstract class RuntimeEffectShader : Shader
             Log.Error($"shader '{name}' failed to compile: {error}");
             return null;
         }
+        _uniformNames = _effect.Uniforms.ToArray();
+        _childNames = _effect.Children.ToArray();
         var list = new List<string> { "_Color", "_Alpha" };
         list.AddRange(_effect.Uniforms);
         list.AddRange(_effect.Children);
@@ -48,6 +53,7 @@ public abstract class RuntimeEffectShader : Shader
         public int MaterialVersion = -1, BlockVersion = -1;
         public MaterialPropertyBlock? Block;
         public SKShader? TextureShader;
+        public SKShader?[] Children = Array.Empty<SKShader?>();
         public SKShader? Built;
         public void Dispose() { Built?.Dispose(); Built = null; }
     }
@@ -61,7 +67,7 @@ public abstract class RuntimeEffectShader : Shader
         if (cache == null || cache.Owner != this) { (mat.EffectCache as IDisposable)?.Dispose(); mat.EffectCache = cache = new Cache { Owner = this }; }
         int blockVersion = draw.Block?.version ?? -1;
         if (cache.Built == null || cache.MaterialVersion != mat.version || cache.Block != draw.Block || cache.BlockVersion != blockVersion
-            || !ReferenceEquals(cache.TextureShader, draw.TextureShader) || HasChangingTextures(draw))
+            || !ReferenceEquals(cache.TextureShader, draw.TextureShader) || ChildrenChanged(_childNames, draw, cache))
         {
             cache.Built?.Dispose();
             cache.Built = Build(effect, draw);
@@ -77,19 +83,33 @@ public abstract class RuntimeEffectShader : Shader
     /// <summary>Blending of the effect's output; source-over unless a subclass says otherwise.</summary>
     protected virtual void ConfigureBlend(SKPaint paint, in ShaderDraw draw) { }
 
-    // Render textures change their picture while keeping their identity: rebuild when one is bound.
-    static bool HasChangingTextures(in ShaderDraw draw) => draw.Texture is RenderTexture;
+    /// <summary>
+    /// True when a bound texture now has another picture (a render texture drawn into, a texture applied);
+    /// records the current pictures.
+    /// </summary>
+    static bool ChildrenChanged(string[] names, in ShaderDraw draw, Cache cache)
+    {
+        if (cache.Children.Length != names.Length) cache.Children = new SKShader?[names.Length];
+        bool changed = false;
+        for (int i = 0; i < names.Length; i++)
+        {
+            var c = names[i];
+            var sh = c == "_MainTex" ? draw.TextureShader : draw.GetTexture(c)?.GetShader();
+            if (!ReferenceEquals(sh, cache.Children[i])) { cache.Children[i] = sh; changed = true; }
+        }
+        return changed;
+    }
 
     SKShader? Build(SKRuntimeEffect effect, in ShaderDraw draw)
     {
         var uniforms = new SKRuntimeEffectUniforms(effect);
-        foreach (var u in effect.Uniforms)
+        foreach (var u in _uniformNames)
         {
-            if (u == "_MainTex_Size")
+            if (u.EndsWith("_Size", StringComparison.Ordinal))
             {
-                var t = draw.Texture;
-                uniforms[u] = new[] { (float)(t?.width ?? 1), t?.height ?? 1 };
-                continue;
+                var texName = u[..^5];
+                var t = texName == "_MainTex" ? draw.Texture : draw.GetTexture(texName);
+                if (t != null || texName == "_MainTex") { uniforms[u] = new[] { (float)(t?.width ?? 1), t?.height ?? 1 }; continue; }
             }
             if (draw.Block != null && draw.Block.TryGetFloat(u, out var bf)) { uniforms[u] = bf; continue; }
             if (draw.Block != null && draw.Block.TryGetVector(u, out var bv)) { uniforms[u] = new[] { bv.X, bv.Y, bv.Z, bv.W }; continue; }
@@ -97,7 +117,7 @@ public abstract class RuntimeEffectShader : Shader
             if (draw.Material.TryGetVector(u, out var v)) { uniforms[u] = new[] { v.X, v.Y, v.Z, v.W }; continue; }
         }
         var children = new SKRuntimeEffectChildren(effect);
-        foreach (var c in effect.Children)
+        foreach (var c in _childNames)
         {
             if (c == "_MainTex") { children[c] = draw.TextureShader; continue; }
             var tex = draw.GetTexture(c);

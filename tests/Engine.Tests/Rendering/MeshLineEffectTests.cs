@@ -11,6 +11,34 @@ public class MeshLineEffectTests
         public ToneShader() : base("uniform shader _MainTex; uniform half4 _Tone; half4 main(float2 p) { return _Tone * _MainTex.eval(p).a; }") { }
     }
 
+    /// <summary>Shows the main texture where a mask texture is opaque, each sampled in its own pixel space.</summary>
+    [ShaderName("Tests/Reveal")]
+    public sealed class RevealShader : RuntimeEffectShader
+    {
+        public RevealShader() : base(@"uniform shader _MainTex; uniform shader _MaskTex; uniform float2 _MainTex_Size; uniform float2 _MaskTex_Size;
+            half4 main(float2 p) { return _MainTex.eval(p) * _MaskTex.eval(p / _MainTex_Size * _MaskTex_Size).a; }") { }
+    }
+
+    [Fact]
+    public void Effect_shaders_see_a_render_texture_change_after_it_is_drawn_into()
+    {
+        var mask = new RenderTexture(10, 10);
+        using var f = new RenderFixture(s => s.Root("revealed").Add<SpriteRenderer>(x =>
+        {
+            x.sprite = RenderFixture.SolidSprite(100, 100, Color.red);
+            var m = new Material(Shader.Find("Tests/Reveal")!);
+            m.SetTexture("_MaskTex", mask);
+            x.sharedMaterial = m;
+        }));
+        f.Render();
+        RenderFixture.AssertColor(Black, f.At(0, 0));
+        RenderTexture.active = mask;
+        GL.Clear(false, true, Color.white);
+        RenderTexture.active = null;
+        f.Render();
+        RenderFixture.AssertColor(Red, f.At(0, 0));
+    }
+
     [Fact]
     public void Mesh_sub_meshes_draw_with_their_own_materials_and_vertex_colours()
     {
