@@ -1,0 +1,58 @@
+using System.Reflection;
+using PartyKitchen;
+using SkiaSharp;
+
+namespace Engine.Tests.Desktop;
+
+/// <summary>Headless runs of the program, in-process, on the game's own scenes.</summary>
+public class ProgramTests
+{
+    static (int code, string output) Run(params string[] args)
+    {
+        var options = OptionParser.Parse(args, out var error);
+        Assert.True(options != null, error);
+        var output = new StringWriter();
+        int code = GameRunner.Run(options!, output);
+        return (code, output.ToString());
+    }
+
+    static string TempDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pk-program-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    [Fact]
+    public void A_headless_run_takes_a_screenshot_and_reports_scene_and_errors()
+    {
+        var dir = TempDir();
+        var shot = Path.Combine(dir, "shot.png");
+        var log = Path.Combine(dir, "run.log");
+        var (code, output) = Run("--headless", "--seconds", "0.5", "--screenshot", shot, "--log", log, "--frame-stats", "--data", dir);
+
+        Assert.Equal(0, code);
+        Assert.Matches(@"(?m)^frame-stats: 30 frames; update median [\d.]+ ms, p99 [\d.]+ ms; draw", output);
+        Assert.Matches(@"(?m)^scene: \S+$", output);
+        Assert.Matches(@"(?m)^errors: 0$", output);
+        using (var bitmap = SKBitmap.Decode(shot))
+        {
+            Assert.Equal((768, 1136), (bitmap.Width, bitmap.Height));
+            Assert.Contains(bitmap.Pixels, p => p.Red > 16 || p.Green > 16 || p.Blue > 16);
+        }
+        Assert.Contains("screenshot: " + shot, File.ReadAllText(log));
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void Until_scene_stops_as_soon_as_that_scene_is_active()
+    {
+        var launch = SceneRegistry.FromAssemblies(new[] { Assembly.Load("Game") }).GetScene(0)!.Name;
+        var dir = TempDir();
+        var (code, output) = Run("--headless", "--until-scene", launch, "--frame-stats", "--data", dir);
+        Assert.Equal(0, code);
+        Assert.Contains("frame-stats: 0 frames", output);
+        Assert.Contains($"scene: {launch}", output);
+        Directory.Delete(dir, true);
+    }
+}
