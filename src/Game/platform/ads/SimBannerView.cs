@@ -1,0 +1,52 @@
+namespace Game.Platform;
+
+/// <summary>A simulated banner of the mobile-ads network: full width, at the bottom of the screen.</summary>
+public sealed class SimBannerView
+{
+    bool _loaded, _destroyed;
+
+    public SimBannerView(string unitId) => UnitId = unitId;
+
+    public string UnitId { get; }
+
+    public event Action? OnAdLoaded;
+    public event Action<string>? OnAdFailedToLoad;
+#pragma warning disable CS0067 // nobody clicks a simulated banner, so it never opens, closes or leaves the app
+    public event Action? OnAdOpening;
+    public event Action? OnAdClosed;
+    public event Action? OnAdLeavingApplication;
+#pragma warning restore CS0067
+
+    public void LoadAd(AdRequest request)
+    {
+        var sim = SimulatedAds.Current;
+        sim.Record(request);
+        var outcome = sim.Banner;
+        if (outcome == SimAdOutcome.NotAvailable) return;
+        sim.After(sim.MobileLoadDelay, () =>
+        {
+            if (_destroyed) return;
+            if (outcome == SimAdOutcome.FailToLoad) { OnAdFailedToLoad?.Invoke("no fill (simulated)"); return; }
+            _loaded = true;
+            OnAdLoaded?.Invoke();
+        });
+    }
+
+    public void Show()
+    {
+        if (_loaded && !_destroyed && SimulatedAds.Current.Banner != SimAdOutcome.FailToShow)
+            SimulatedAds.Current.SetBanner(true);
+    }
+
+    public void Hide()
+    {
+        if (!_destroyed) SimulatedAds.Current.SetBanner(false);
+    }
+
+    public void Destroy()
+    {
+        if (_destroyed) return;
+        Hide();
+        _destroyed = true;
+    }
+}

@@ -1,0 +1,52 @@
+namespace Game.Platform;
+
+/// <summary>A simulated full-screen interstitial of the mobile-ads network.</summary>
+public sealed class SimInterstitialAd
+{
+    bool _loaded, _shown, _destroyed;
+
+    public SimInterstitialAd(string unitId) => UnitId = unitId;
+
+    public string UnitId { get; }
+    public bool IsLoaded => _loaded && !_shown && !_destroyed;
+
+    public event Action? OnAdLoaded;
+    public event Action<string>? OnAdFailedToLoad;
+    public event Action? OnAdOpening;
+    public event Action? OnAdClosed;
+#pragma warning disable CS0067 // a simulated card has nothing to click through to
+    public event Action? OnAdLeavingApplication;
+#pragma warning restore CS0067
+
+    public void LoadAd(AdRequest request)
+    {
+        var sim = SimulatedAds.Current;
+        sim.Record(request);
+        var outcome = sim.Interstitial;
+        if (outcome == SimAdOutcome.NotAvailable) return;
+        sim.After(sim.MobileLoadDelay, () =>
+        {
+            if (_destroyed) return;
+            if (outcome == SimAdOutcome.FailToLoad) { OnAdFailedToLoad?.Invoke("no fill (simulated)"); return; }
+            _loaded = true;
+            OnAdLoaded?.Invoke();
+        });
+    }
+
+    /// <summary>Opens the card; a card that cannot be shown stays silent, as the network gives no event for it.</summary>
+    public void Show()
+    {
+        if (!IsLoaded) return;
+        var sim = SimulatedAds.Current;
+        if (sim.Interstitial == SimAdOutcome.FailToShow)
+        {
+            Log.Info("simulated interstitial failed to show");
+            return;
+        }
+        _shown = true;
+        sim.OpenCard(AdCardKind.Interstitial, "mobile", null, _ => OnAdClosed?.Invoke());
+        OnAdOpening?.Invoke();
+    }
+
+    public void Destroy() => _destroyed = true;
+}

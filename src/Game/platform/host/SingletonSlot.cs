@@ -1,0 +1,44 @@
+namespace Game.Platform;
+
+/// <summary>
+/// The run's one instance of a singleton component that lives on its own scene object across scene loads.
+/// It is created on first use; a second instance destroys its object at creation.
+/// </summary>
+internal sealed class SingletonSlot<T> : IEngineService where T : Behaviour, new()
+{
+    T? _instance;
+
+    public void Attach(EngineContext context) { }
+
+    static SingletonSlot<T> S => EngineContext.Current.Service<SingletonSlot<T>>();
+
+    /// <summary>The live instance, or null.</summary>
+    public static T? Current => S._instance.IsAlive() ? S._instance : null;
+
+    /// <summary>The live instance, or a new scene object named <paramref name="objectName"/> with the component.</summary>
+    public static T GetOrCreate(string objectName)
+    {
+        if (Current is { } live) return live;
+        var made = new GameObject(objectName).AddComponent<T>();
+        return Current ?? made;
+    }
+
+    /// <summary>
+    /// The creation step of <paramref name="self"/>: false, with its object destroyed, when another instance
+    /// lives; otherwise it becomes the instance, takes <paramref name="rename"/> as its object's name when given,
+    /// and its object is kept across scene loads.
+    /// </summary>
+    public static bool Claim(T self, string? rename)
+    {
+        var s = S;
+        if (s._instance.IsAlive() && s._instance != self)
+        {
+            EngineObject.Destroy(self.gameObject);
+            return false;
+        }
+        if (rename != null) self.gameObject.name = rename;
+        s._instance = self;
+        EngineObject.DontDestroyOnLoad(self.gameObject);
+        return true;
+    }
+}
