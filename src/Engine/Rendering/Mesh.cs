@@ -107,6 +107,46 @@ public sealed class Mesh : EngineObject, ICloneableAsset
         _bounds = default;
     }
 
+    /// <summary>
+    /// Replaces this mesh by the parts joined: their vertices one after another (moved by each part's matrix when
+    /// <paramref name="useMatrices"/>), and each part's chosen sub-mesh as triangles — all in one sub-mesh when
+    /// <paramref name="mergeSubMeshes"/>, else one sub-mesh per part. Parts without colours get white, without
+    /// texture coordinates zero.
+    /// </summary>
+    public void CombineMeshes(CombineInstance[] combine, bool mergeSubMeshes = true, bool useMatrices = true)
+    {
+        var verts = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var cols = new List<Color32>();
+        bool anyColor = false;
+        var subs = new List<int[]>();
+        var merged = new List<int>();
+        foreach (var part in combine)
+        {
+            var m = part.mesh;
+            if (m == null || !m.IsAlive()) continue;
+            int start = verts.Count;
+            anyColor |= m._colors32.Length == m._vertices.Length && m._vertices.Length > 0;
+            for (int i = 0; i < m._vertices.Length; i++)
+            {
+                verts.Add(useMatrices ? Vector3.Transform(m._vertices[i], part.transform) : m._vertices[i]);
+                uvs.Add(i < m._uv.Length ? m._uv[i] : Vector2.Zero);
+                cols.Add(i < m._colors32.Length ? m._colors32[i] : new Color32(255, 255, 255, 255));
+            }
+            var tris = part.subMeshIndex >= 0 && part.subMeshIndex < m._triangles.Length ? m._triangles[part.subMeshIndex] : Array.Empty<int>();
+            var shifted = new int[tris.Length];
+            for (int i = 0; i < tris.Length; i++) shifted[i] = tris[i] + start;
+            if (mergeSubMeshes) merged.AddRange(shifted);
+            else subs.Add(shifted);
+        }
+        _vertices = verts.ToArray();
+        _uv = uvs.ToArray();
+        _colors32 = anyColor ? cols.ToArray() : Array.Empty<Color32>();
+        _normals = Array.Empty<Vector3>();
+        _triangles = mergeSubMeshes ? new[] { merged.ToArray() } : subs.Count > 0 ? subs.ToArray() : new[] { Array.Empty<int>() };
+        RecalculateBounds();
+    }
+
     internal ReadOnlySpan<Vector3> VertexSpan => _vertices;
     internal ReadOnlySpan<Vector2> UvSpan => _uv.Length == _vertices.Length ? _uv : default;
     internal ReadOnlySpan<Color32> ColorSpan => _colors32.Length == _vertices.Length ? _colors32 : default;

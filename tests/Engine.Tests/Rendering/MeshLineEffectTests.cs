@@ -71,6 +71,30 @@ public class MeshLineEffectTests
     }
 
     [Fact]
+    public void Combined_meshes_move_parts_by_their_matrices_into_one_or_many_sub_meshes()
+    {
+        using var t = new TestHost().Start();
+        var quad = new Mesh { vertices = new[] { new Vector3(0, 0, 0), new Vector3(0, 1, 0), new Vector3(1, 1, 0) }, triangles = new[] { 0, 1, 2 } };
+        var parts = new[]
+        {
+            new CombineInstance { mesh = quad, transform = Matrix4x4.Identity },
+            new CombineInstance { mesh = quad, transform = Matrix4x4.CreateTranslation(5, 0, 0) },
+        };
+        var one = new Mesh();
+        one.CombineMeshes(parts);
+        Assert.Equal(1, one.subMeshCount);
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, one.triangles);
+        Assert.Equal(new Vector3(6, 1, 0), one.vertices[5]);
+        Assert.Equal(new Vector3(6, 1, 0), one.bounds.size);
+
+        var many = new Mesh();
+        many.CombineMeshes(parts, mergeSubMeshes: false, useMatrices: false);
+        Assert.Equal(2, many.subMeshCount);
+        Assert.Equal(new[] { 3, 4, 5 }, many.GetTriangles(1));
+        Assert.Equal(new Vector3(1, 1, 0), many.vertices[5]);
+    }
+
+    [Fact]
     public void Line_renderer_draws_a_strip_through_its_points()
     {
         using var f = new RenderFixture(s => s.Root("line").Add<LineRenderer>(l =>
