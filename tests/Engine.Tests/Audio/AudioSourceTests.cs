@@ -200,4 +200,25 @@ public class AudioSourceTests
         s.Play();
         Assert.Equal(15, f.FramesUntilStopped(s));
     }
+
+    [Fact]
+    public void A_copy_of_a_playing_source_keeps_its_settings_and_plays_its_own_voice()
+    {
+        using var f = new Fixture();
+        var s = f.Source(WavFixture.Clip("song", 1f));
+        s.volume = 0.4f; s.loop = true;
+        s.Play();
+        f.Host.Frames(30);
+        s.playOnAwake = true;
+        var copy = EngineObject.Instantiate(s.gameObject).GetComponent<AudioSource>()!;
+
+        Assert.Same(s.clip, copy.clip);
+        Assert.Equal((0.4f, true), (copy.volume, copy.loop));
+        Assert.True(copy.isPlaying);
+        Assert.Equal(0f, copy.time);
+        copy.Stop();
+        f.Host.Step();
+        Assert.True(s.isPlaying);
+        Assert.Equal(31 / 60f, s.time, 3);
+    }
 }
