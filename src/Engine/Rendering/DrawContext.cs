@@ -37,6 +37,15 @@ internal sealed class DrawContext
     /// <summary>Makes the paint ready for a draw with the material's shader; returns the tint the shader asks for.</summary>
     public Color PreparePaint(Material material, MaterialPropertyBlock? block, Texture? texture)
     {
+        var tint = PreparePaint(material, block, texture, out bool clipped);
+        if (clipped) Canvas.Restore();
+        return tint;
+    }
+
+    /// <summary>As <see cref="PreparePaint(Material, MaterialPropertyBlock?, Texture?)"/>; also saves the canvas
+    /// and applies the shader's world clip when it has one (<paramref name="clipped"/>: call Canvas.Restore after).</summary>
+    public Color PreparePaint(Material material, MaterialPropertyBlock? block, Texture? texture, out bool clipped)
+    {
         var p = Paint;
         p.Shader = null;
         p.Blender = null;
@@ -49,7 +58,21 @@ internal sealed class DrawContext
         var draw = new ShaderDraw(material, block, texture, texShader);
         var shader = material.shader;
         shader.Configure(p, draw);
+        clipped = shader.WorldClip(draw, out var corners);
+        if (clipped) ClipToWorldRect(corners);
         return shader.Tint(draw);
+    }
+
+    void ClipToWorldRect(Vector4 c)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            var p = ToPixels(new Vector3((i & 1) == 0 ? c.X : c.Z, (i & 2) == 0 ? c.Y : c.W, 0));
+            x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+        }
+        Canvas.Save();
+        Canvas.ClipRect(new SKRect(x0, y0, x1, y1));
     }
 
     /// <summary>
@@ -63,7 +86,7 @@ internal sealed class DrawContext
         if (n == 0 || indices.Length == 0) return;
         if (n > ushort.MaxValue + 1) n = ushort.MaxValue + 1;
         texture ??= RenderService.Current.WhiteTexture;
-        var tint = PreparePaint(material, block, texture) * color;
+        var tint = PreparePaint(material, block, texture, out bool clipped) * color;
         tint.a *= Alpha;
         Ensure(n, indices.Length);
 
@@ -88,6 +111,7 @@ internal sealed class DrawContext
         }
         k -= k % 3;
         SkiaNative.DrawTriangles(Canvas, Paint, _pos, _tex, _col, n, _idx, k);
+        if (clipped) Canvas.Restore();
     }
 
     readonly Dictionary<uint, SKColorFilter> _tints = new();
@@ -101,18 +125,20 @@ internal sealed class DrawContext
         in Matrix4x4 localToWorld, Texture? texture, Material material, MaterialPropertyBlock? block)
     {
         texture ??= RenderService.Current.WhiteTexture;
-        var tint = PreparePaint(material, block, texture) * color;
+        var tint = PreparePaint(material, block, texture, out bool clipped) * color;
         tint.a *= Alpha;
         var img = texture.GetImage();
-        if (img == null || tint.a <= 0f && Paint.Blender == null && Paint.BlendMode == SKBlendMode.SrcOver) return;
-        if (!ReferenceEquals(Paint.Shader, texture.GetShader()))
+        bool invisible = img == null || tint.a <= 0f && Paint.Blender == null && Paint.BlendMode == SKBlendMode.SrcOver;
+        if (invisible || !ReferenceEquals(Paint.Shader, texture.GetShader()))
         {
-            DrawQuadAsTriangles(x0, y0, x1, y1, uvMin, uvMax, color, localToWorld, texture, material, block);
+            if (clipped) Canvas.Restore();
+            // A runtime shader needs texture coordinates per vertex: the triangle path prepares the paint again.
+            if (!invisible) DrawQuadAsTriangles(x0, y0, x1, y1, uvMin, uvMax, color, localToWorld, texture, material, block);
             return;
         }
         float tw = texture.width, th = texture.height;
         float sl = uvMin.X * tw, sr = uvMax.X * tw, st = (1f - uvMax.Y) * th, sb = (1f - uvMin.Y) * th;
-        if (sr == sl || sb == st || x1 == x0 || y1 == y0) return;
+        if (sr == sl || sb == st || x1 == x0 || y1 == y0) { if (clipped) Canvas.Restore(); return; }
         // Image pixel space (y down) -> local space -> target pixels.
         float kx = (x1 - x0) / (sr - sl), ky = (y1 - y0) / (sb - st);
         var srcToLocal = new SKMatrix(kx, 0, x0 - sl * kx, 0, -ky, y0 + sb * ky, 0, 0, 1);
@@ -126,6 +152,7 @@ internal sealed class DrawContext
         Canvas.SetMatrix(m);
         Canvas.DrawImage(img, src, src, texture.Sampling, p);
         Canvas.Restore();
+        if (clipped) Canvas.Restore();
         p.ColorFilter = null;
     }
 

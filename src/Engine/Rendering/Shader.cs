@@ -89,6 +89,16 @@ public abstract class Shader : EngineObject
     /// </summary>
     protected internal virtual void Configure(SKPaint paint, in ShaderDraw draw) { }
 
+    /// <summary>
+    /// A world-space rectangle the draw is clipped to, as two corners (x0, y0, x1, y1) in any order; false for
+    /// none. Clip shaders return a material vector here (for example a mask rectangle set by game code).
+    /// </summary>
+    protected internal virtual bool WorldClip(in ShaderDraw draw, out Vector4 corners)
+    {
+        corners = default;
+        return false;
+    }
+
     /// <summary>The shader registered under the name in this run, or null (with an error logged once per name).</summary>
     public static Shader? Find(string name) => ShaderRegistry.Current.Find(name);
 

@@ -19,6 +19,48 @@ public class MeshLineEffectTests
             half4 main(float2 p) { return _MainTex.eval(p) * _MaskTex.eval(p / _MainTex_Size * _MaskTex_Size).a; }") { }
     }
 
+    /// <summary>Hides what lies outside the world rectangle in "_MaskClip".</summary>
+    [ShaderName("Tests/WorldClip")]
+    public sealed class WorldClipShader : Shader
+    {
+        protected internal override bool WorldClip(in ShaderDraw draw, out Vector4 corners)
+        {
+            corners = draw.GetVector("_MaskClip", Vector4.Zero);
+            return corners != Vector4.Zero;
+        }
+    }
+
+    [Fact]
+    public void Shaders_can_clip_to_a_world_rectangle()
+    {
+        using var f = new RenderFixture(s =>
+        {
+            s.Root("clipped", n => n.At(0, 0)).Add<SpriteRenderer>(x =>
+            {
+                x.sprite = RenderFixture.SolidSprite(200, 200, Color.red);
+                var m = new Material(Shader.Find("Tests/WorldClip")!);
+                m.SetVector("_MaskClip", new Vector4(0.5f, 0.5f, -0.5f, 0f)); // corners in any order
+                x.sharedMaterial = m;
+            });
+            s.Root("line").Add<LineRenderer>(l =>
+            {
+                l.positionCount = 2;
+                l.SetPosition(0, new Vector3(-3, 2, 0));
+                l.SetPosition(1, new Vector3(3, 2, 0));
+                l.startWidth = l.endWidth = 0.4f;
+                var m = new Material(Shader.Find("Tests/WorldClip")!);
+                m.SetVector("_MaskClip", new Vector4(-1, 0, 1, 5));
+                l.sharedMaterial = m;
+            });
+        });
+        f.Render();
+        RenderFixture.AssertColor(Red, f.At(0.2f, 0.2f));
+        RenderFixture.AssertColor(Black, f.At(0.2f, -0.2f));
+        RenderFixture.AssertColor(Black, f.At(0.7f, 0.2f));
+        RenderFixture.AssertColor(new Color32(255, 255, 255, 255), f.At(0.5f, 2));
+        RenderFixture.AssertColor(Black, f.At(1.5f, 2));
+    }
+
     [Fact]
     public void Effect_shaders_see_a_render_texture_change_after_it_is_drawn_into()
     {
