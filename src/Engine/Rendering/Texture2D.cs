@@ -40,11 +40,6 @@ public sealed class Texture2D : Texture, ICloneableAsset
         _bitmap.Erase(SKColors.Transparent);
         _width = w;
         _height = h;
-        MarkStale();
-    }
-
-    void MarkStale()
-    {
         _imageStale = true;
     }
 
@@ -72,7 +67,7 @@ public sealed class Texture2D : Texture, ICloneableAsset
         _bitmap = bmp;
         _width = bmp.Width;
         _height = bmp.Height;
-        MarkStale();
+        _imageStale = true;
         if (markNonReadable) MakeNonReadable();
         return true;
     }
@@ -142,7 +137,7 @@ public sealed class Texture2D : Texture, ICloneableAsset
         Color32 c = color;
         var p = PixelPtr(x, y);
         p[0] = c.r; p[1] = c.g; p[2] = c.b; p[3] = c.a;
-        MarkStale();
+        _imageStale = true;
     }
 
     public Color32[] GetPixels32()
@@ -181,7 +176,7 @@ public sealed class Texture2D : Texture, ICloneableAsset
             var dst = new Span<Color32>(basePtr + (_height - 1 - y) * b.RowBytes, _width);
             colors.AsSpan(y * _width, _width).CopyTo(dst);
         }
-        MarkStale();
+        _imageStale = true;
     }
 
     public void SetPixels(Color[] colors)
@@ -194,7 +189,7 @@ public sealed class Texture2D : Texture, ICloneableAsset
     /// <summary>Makes pixel writes visible to the renderer; optionally frees the readable copy.</summary>
     public void Apply(bool updateMipmaps = true, bool makeNoLongerReadable = false)
     {
-        MarkStale();
+        _imageStale = true;
         if (makeNoLongerReadable) MakeNonReadable();
     }
 
@@ -233,7 +228,7 @@ public sealed class Texture2D : Texture, ICloneableAsset
         var info = s_probe.WithSize(cw, ch);
         var dst = (byte*)b.GetPixels() + dstRow * b.RowBytes + dx * 4;
         surface.ReadPixels(info, (IntPtr)dst, b.RowBytes, x0, sh - y1);
-        MarkStale();
+        _imageStale = true;
     }
 
     // ---- renderer side --------------------------------------------------------------------
