@@ -47,7 +47,7 @@ public sealed class DesktopPlatform : IPlatform
         _raw.pointer = Letterbox.ToDesign(new Vector2(mouse.X * sx, mouse.Y * sy));
         _raw.pointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         _raw.isTouch = false;
-        _raw.wheel = Raylib.GetMouseWheelMove();
+        _raw.wheel = Raylib.GetMouseWheelMove(); // notches this frame, positive away from the user
         float tilt = (Raylib.IsKeyDown(KeyboardKey.Right) ? TiltPerArrow : 0f) - (Raylib.IsKeyDown(KeyboardKey.Left) ? TiltPerArrow : 0f);
         _raw.acceleration = new Vector3(tilt, 0f, 0f);
         return _raw;
