@@ -146,7 +146,11 @@ internal sealed class RenderService : IEngineService
     void PreRender()
     {
         var canvases = Canvases;
-        for (int i = 0; i < canvases.Count; i++) canvases[i].UpdatePlacement();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            canvases[i].UpdatePlacement();
+            canvases[i].RebuildGraphics();
+        }
     }
 
     void RenderPhase()

@@ -132,6 +132,27 @@ public sealed class Canvas : Behaviour
 
     static float NonZero(float v) => MathF.Abs(v) < 1e-12f ? 1f : v;
 
+    // ---- pre-render rebuild --------------------------------------------------------------
+
+    /// <summary>Rebuilds the meshes of the active graphics that changed (the frame's pre-render pass).</summary>
+    internal void RebuildGraphics() => RebuildNode(gameObject);
+
+    static void RebuildNode(GameObject go)
+    {
+        if (!go.activeInHierarchy) return;
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic { enabled: true } g && !(g.HasCanvasRenderer && g.canvasRenderer.cull) && g.NeedsRebuild)
+            {
+                try { g.Rebuild(); }
+                catch (Exception e) { Log.Exception(e, $"rebuilding {g}"); }
+            }
+        }
+        var ch = go.transform._children;
+        for (int i = 0; i < ch.Count; i++) RebuildNode(ch[i].gameObject);
+    }
+
     // ---- drawing --------------------------------------------------------------------------
 
     internal void Draw(DrawContext dc)

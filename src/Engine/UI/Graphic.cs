@@ -6,7 +6,8 @@ namespace Engine;
 /// components on the object may change it afterwards. The mesh is rebuilt before drawing when marked dirty
 /// (<see cref="SetVerticesDirty"/>) or when the rectangle changed. Custom graphics override
 /// <see cref="OnPopulateMesh"/> and <see cref="mainTexture"/>; <see cref="Rebuild"/> runs before each redraw
-/// of a dirty graphic. Pointer raycasts hit graphics with <see cref="raycastTarget"/> set, even transparent ones.
+/// of a dirty graphic, in the pre-render pass of every frame (drawn or not) and again before drawing if needed;
+/// a culled graphic (<see cref="CanvasRenderer.cull"/>) is skipped. Pointer raycasts hit graphics with <see cref="raycastTarget"/> set, even transparent ones.
 /// </summary>
 public abstract class Graphic : Behaviour, ICanvasRaycastFilter
 {
@@ -19,6 +20,7 @@ public abstract class Graphic : Behaviour, ICanvasRaycastFilter
     [NonSerialized] Rect _builtRect;
     [NonSerialized] internal int _depth = -1;
     [NonSerialized] readonly List<IMeshModifier> _modifiers = new();
+    [NonSerialized] CanvasRenderer? _canvasRenderer;
 
     public virtual Color color
     {
@@ -77,11 +79,30 @@ public abstract class Graphic : Behaviour, ICanvasRaycastFilter
         _dirty = false;
     }
 
-    internal bool NeedsRebuild => _dirty || rectTransform.rect != _builtRect;
+    /// <summary>True when the mesh must be made again before drawing.</summary>
+    protected internal virtual bool NeedsRebuild => _dirty || rectTransform.rect != _builtRect;
+
+    /// <summary>Where this graphic's drawing goes; game graphics may push their own mesh to it.</summary>
+    public CanvasRenderer canvasRenderer => _canvasRenderer ??= new CanvasRenderer();
+
+    internal bool HasCanvasRenderer => _canvasRenderer != null;
 
     internal virtual void DrawGraphic(DrawContext dc)
     {
+        var cr = _canvasRenderer;
+        if (cr != null && cr.cull) return;
         if (NeedsRebuild) Rebuild();
+        var crColor = cr?.Color ?? Color.white;
+        if (cr?.Mesh is { } pushed)
+        {
+            if (!pushed.IsAlive() || pushed.vertexCount == 0) return;
+            var crTex = cr.Texture ?? mainTexture;
+            var crMat = cr.Material ?? materialForRendering;
+            for (int sub = 0; sub < pushed.subMeshCount; sub++)
+                dc.DrawGeometry(pushed.VertexSpan, pushed.UvSpan, pushed.ColorSpan, crColor, pushed.TriangleSpan(sub),
+                    transform.localToWorldMatrix, crTex, crMat, null);
+            return;
+        }
         if (_vh.currentVertCount == 0) return;
         if (_vh.OnlyQuads)
         {
@@ -92,10 +113,10 @@ public abstract class Graphic : Behaviour, ICanvasRaycastFilter
             var tex = mainTexture;
             var mat = materialForRendering;
             for (int i = 0; i + 3 < pos.Length; i += 4)
-                dc.DrawQuad(pos[i].X, pos[i].Y, pos[i + 2].X, pos[i + 2].Y, uv[i], uv[i + 2], col[i], m, tex, mat, null);
+                dc.DrawQuad(pos[i].X, pos[i].Y, pos[i + 2].X, pos[i + 2].Y, uv[i], uv[i + 2], (Color)col[i] * crColor, m, tex, mat, null);
             return;
         }
-        dc.DrawGeometry(_vh.Positions, _vh.Uvs, _vh.Colors, Color.white, _vh.Indices, transform.localToWorldMatrix,
+        dc.DrawGeometry(_vh.Positions, _vh.Uvs, _vh.Colors, crColor, _vh.Indices, transform.localToWorldMatrix,
             mainTexture, materialForRendering, null);
     }
 

@@ -14,7 +14,7 @@ internal sealed class LayoutService : IEngineService
 
     public event Action<RectTransform>? Rebuilt;
 
-    public void Attach(EngineContext context) => context.AddHook(FramePhase.PreRender, RunMarked, 1100);
+    public void Attach(EngineContext context) => context.AddHook(FramePhase.PreRender, RunMarked, 900); // before canvases rebuild their graphics
 
     /// <summary>Marks the topmost layout group above <paramref name="rect"/> (or the rect itself) for the next pass.</summary>
     public void Mark(RectTransform rect)

@@ -275,10 +275,15 @@ public class Text : Graphic, ILayoutElement
 
     protected override void OnPopulateMesh(VertexHelper vh) => vh.Clear();
 
+    protected internal override bool NeedsRebuild => _layoutDirty || rectTransform.rect != _layoutRect;
+
+    /// <summary>Lays the text out again for the current rectangle.</summary>
+    public override void Rebuild() => Layout(rectTransform.rect);
+
     internal override void DrawGraphic(DrawContext dc)
     {
-        var r = rectTransform.rect;
-        if (_layoutDirty || r != _layoutRect) Layout(r);
+        if (canvasRenderer.cull) return;
+        if (NeedsRebuild) Rebuild();
         if (_runs.Count == 0) return;
         var tint = dc.PreparePaint(materialForRendering, null, null);
         var paint = dc.Paint;
@@ -289,7 +294,7 @@ public class Text : Graphic, ILayoutElement
         for (int i = 0; i < _runs.Count; i++)
         {
             var run = _runs[i];
-            var c = (run.Color ?? color) * tint;
+            var c = (run.Color ?? color) * tint * canvasRenderer.GetColor();
             if (run.Color.HasValue) c.a *= color.a;
             c.a *= dc.Alpha;
             paint.Color = DrawContext.ToSk(c);
