@@ -1,0 +1,166 @@
+using System.Collections;
+
+namespace Game.Framework;
+
+/// <summary>
+/// The images of one view or popup: its preload records read into its own maps, images fetched from the
+/// assets folder on demand, and their release. Only images made here from fetched bytes are ever destroyed;
+/// resource-store assets are shared with the rest of the game and are only forgotten.
+/// </summary>
+public sealed class ViewImages
+{
+    public readonly Dictionary<string, Sprite?> loadedSprite = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, Texture2D?> loadedTexture2D = new(StringComparer.Ordinal);
+    readonly HashSet<EngineObject> m_owned = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Reads one preload record into the maps (a record already held is skipped).</summary>
+    public IEnumerator LoadRecord(BasePageManager.Asset a)
+    {
+        if (a.folder == BasePageManager.AssetPath.Resources)
+        {
+            switch (a.type)
+            {
+                case BasePageManager.AssetType.Sprite when !loadedSprite.ContainsKey(a.path):
+                {
+                    var req = Resources.LoadAsync<Sprite>(a.path);
+                    yield return req;
+                    loadedSprite[a.path] = req.asset as Sprite;
+                    break;
+                }
+                case BasePageManager.AssetType.Texture2D when !loadedTexture2D.ContainsKey(a.path):
+                {
+                    var req = Resources.LoadAsync<Texture2D>(a.path);
+                    yield return req;
+                    loadedTexture2D[a.path] = req.asset as Texture2D;
+                    break;
+                }
+                case BasePageManager.AssetType.Sprites when !loadedTexture2D.ContainsKey(a.path):
+                {
+                    var all = Resources.LoadAll<Sprite>(a.path);
+                    foreach (var s in all) loadedSprite[a.path + "/" + s.name] = s;
+                    if (all.Length > 0) loadedTexture2D[a.path] = all[0].texture;
+                    break;
+                }
+            }
+            yield break;
+        }
+
+        if (a.type == BasePageManager.AssetType.Sprites) yield break;   // sheets come from the resource store only
+        bool held = a.type == BasePageManager.AssetType.Sprite ? loadedSprite.ContainsKey(a.path) : loadedTexture2D.ContainsKey(a.path);
+        if (held) yield break;
+        using var fetch = new FileRequest(StreamingAssets.path + a.path);
+        yield return fetch;
+        if (!string.IsNullOrEmpty(fetch.error))
+        {
+            Log.Error(fetch.error);
+            yield break;
+        }
+        var tex = Texture2D.Decode(fetch.bytes, a.readable, a.path);
+        if (tex == null)
+        {
+            Log.Error("Not a picture: " + a.path);
+            yield break;
+        }
+        tex.wrapMode = a.warpMode == BasePageManager.Wrap.Repeat ? TextureWrapMode.Repeat : TextureWrapMode.Clamp;
+        tex.filterMode = FilterMode.Bilinear;
+        loadedTexture2D[a.path] = tex;
+        m_owned.Add(tex);
+        if (a.type == BasePageManager.AssetType.Sprite)
+        {
+            var sprite = Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), a.pivot, 100f, 0, a.meshType);
+            sprite.name = a.path;
+            loadedSprite[a.path] = sprite;
+            m_owned.Add(sprite);
+        }
+    }
+
+    /// <summary>Fetches an assets-folder image as a clamped, non-readable texture named <paramref name="url"/>; null (logged) on failure.</summary>
+    public IEnumerator Fetch(string url, Action<Texture2D?> done)
+    {
+        using var fetch = new FileRequest(StreamingAssets.path + url);
+        yield return fetch;
+        Texture2D? tex = null;
+        if (!string.IsNullOrEmpty(fetch.error)) Log.Error(fetch.error);
+        else if ((tex = Texture2D.Decode(fetch.bytes, false, url)) == null) Log.Error("Not a picture: " + url);
+        else
+        {
+            tex.wrapMode = TextureWrapMode.Clamp;
+            m_owned.Add(tex);
+        }
+        done(tex);
+    }
+
+    /// <summary>Fetches an image and shows it on a sprite renderer in place of the one it showed.</summary>
+    public IEnumerator Replace(string url, SpriteRenderer? sr, Action<Texture2D?>? callBack)
+    {
+        Texture2D? tex = null;
+        yield return Fetch(url, t => tex = t);
+        if (sr.IsAlive())
+        {
+            DropSprite(sr!.sprite);
+            sr.sprite = tex != null ? WholeSprite(tex) : null;
+        }
+        callBack?.Invoke(tex);
+    }
+
+    /// <summary>The same on a UI image, which then takes the picture's own size.</summary>
+    public IEnumerator Replace(string url, Image? image, Action<Texture2D?>? callBack)
+    {
+        Texture2D? tex = null;
+        yield return Fetch(url, t => tex = t);
+        if (image.IsAlive())
+        {
+            DropSprite(image!.sprite);
+            image.sprite = tex != null ? WholeSprite(tex) : null;
+            if (tex != null) image.SetNativeSize();
+        }
+        callBack?.Invoke(tex);
+    }
+
+    /// <summary>The same on a raw image, as its texture.</summary>
+    public IEnumerator Replace(string url, RawImage? raw, Action<Texture2D?>? callBack)
+    {
+        Texture2D? tex = null;
+        yield return Fetch(url, t => tex = t);
+        if (raw.IsAlive())
+        {
+            DropTexture(raw!.texture);
+            raw.texture = tex;
+        }
+        callBack?.Invoke(tex);
+    }
+
+    Sprite WholeSprite(Texture2D tex)
+    {
+        var sprite = Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f), 100f, 0, SpriteMeshType.FullRect);
+        sprite.name = tex.name;
+        m_owned.Add(sprite);
+        return sprite;
+    }
+
+    /// <summary>Destroys a sprite (and its texture) that was made here; anything else is left alone.</summary>
+    void DropSprite(Sprite? sprite)
+    {
+        if (sprite == null || !m_owned.Remove(sprite)) return;
+        var tex = sprite.texture;
+        if (tex.IsAlive() && m_owned.Remove(tex)) EngineObject.DestroyImmediate(tex);
+        if (sprite.IsAlive()) EngineObject.DestroyImmediate(sprite);
+    }
+
+    /// <summary>Destroys a texture that was made here; anything else is left alone.</summary>
+    void DropTexture(Texture? tex)
+    {
+        if (tex is Texture2D t && m_owned.Remove(t) && t.IsAlive()) EngineObject.DestroyImmediate(t);
+    }
+
+    /// <summary>Destroys the preloaded images made here and empties the maps (sheet and store images are only forgotten).</summary>
+    public void Release()
+    {
+        foreach (var s in loadedSprite.Values)
+            if (s != null && m_owned.Remove(s) && s.IsAlive()) EngineObject.DestroyImmediate(s);
+        foreach (var t in loadedTexture2D.Values)
+            if (t != null && m_owned.Remove(t) && t.IsAlive()) EngineObject.DestroyImmediate(t);
+        loadedSprite.Clear();
+        loadedTexture2D.Clear();
+    }
+}
