@@ -10,15 +10,11 @@ namespace Engine;
 public sealed class RectTransform : Transform
 {
     public enum Axis { Horizontal = 0, Vertical = 1 }
-    public enum Edge { Left = 0, Right = 1, Top = 2, Bottom = 3 }
 
     [SerializeField] Vector2 _anchorMin = new(0.5f, 0.5f);
     [SerializeField] Vector2 _anchorMax = new(0.5f, 0.5f);
     [SerializeField] Vector2 _sizeDelta = new(100f, 100f);
     [SerializeField] Vector2 _pivot = new(0.5f, 0.5f);
-
-    /// <summary>Raised after this rectangle's size or anchors changed (layout, graphics).</summary>
-    public event Action<RectTransform>? dimensionsChanged;
 
     Rect ParentRect => parent is RectTransform p ? p.rect : default;
 
@@ -71,7 +67,6 @@ public sealed class RectTransform : Transform
         if (newRect == oldRect) return;
         for (int i = 0; i < _children.Count; i++)
             if (_children[i] is RectTransform child) child.ParentResized(oldRect);
-        dimensionsChanged?.Invoke(this);
     }
 
     void ParentResized(in Rect oldParentRect)
