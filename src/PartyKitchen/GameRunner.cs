@@ -19,6 +19,7 @@ public static class GameRunner
             Prefs = new FilePrefsStore(dataDir),
             CaptureLog = false,
         });
+        Game.Platform.HostBridge.Configure(o.Host, o.AdsNone);
         Log.AddSink(new ConsoleLogSink());
         using var logFile = o.LogFile != null ? new FileLogSink(o.LogFile) : null;
         if (logFile != null) Log.AddSink(logFile);

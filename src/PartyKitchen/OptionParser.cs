@@ -22,6 +22,9 @@ public static class OptionParser
         new("--frame-stats", null, "at exit, print the median and 99th percentile of update, draw and frame times in ms",
             (o, _) => o.FrameStats = true),
         new("--data", "DIR", "keep saved settings in DIR instead of the per-user data folder", (o, v) => o.DataDir = v),
+        new("--host", "MODE", "desktop (default: a desktop stand-in answers the host application's calls) or off (no host)",
+            (o, v) => o.Host = HostMode(v)),
+        new("--ads", "MODE", "sim (default: simulated ad networks) or none (no ads)", (o, v) => o.AdsNone = AdsNone(v)),
     };
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
@@ -73,6 +76,16 @@ public static class OptionParser
         if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && d >= 0 && double.IsFinite(d)) return d;
         throw new FormatException($"{option} needs a number of seconds, not '{v}'");
     }
+
+    static Game.Platform.HostMode HostMode(string v) =>
+        Game.Platform.HostBridge.TryParseMode(v, out var mode) ? mode : throw new FormatException($"--host needs desktop or off, not '{v}'");
+
+    static bool AdsNone(string v) => v.ToLowerInvariant() switch
+    {
+        "sim" => false,
+        "none" => true,
+        _ => throw new FormatException($"--ads needs sim or none, not '{v}'"),
+    };
 
     static int Integer(string option, string v)
     {

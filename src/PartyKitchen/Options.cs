@@ -17,4 +17,8 @@ public sealed class Options
     public bool FrameStats { get; set; }
     /// <summary>The folder of saved settings (default: the per-user data folder).</summary>
     public string? DataDir { get; set; }
+    /// <summary>How the game reaches a host application: the desktop stand-in (default) or none.</summary>
+    public Game.Platform.HostMode Host { get; set; } = Game.Platform.HostMode.Desktop;
+    /// <summary>The desktop host hands out no ad ids, so no ads are shown.</summary>
+    public bool AdsNone { get; set; }
 }
