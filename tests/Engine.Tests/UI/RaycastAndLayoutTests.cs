@@ -127,6 +127,40 @@ public class RaycastAndLayoutTests
     }
 
     [Fact]
+    public void Horizontal_group_without_size_control_centres_children_and_a_fitter_wraps_its_content()
+    {
+        RectTransform row = null!, a = null!, b = null!;
+        using var t = new TestHost(r => r.AddScene("S", s =>
+        {
+            s.Root("Canvas", typeof(RectTransform), n =>
+            {
+                n.Add<Canvas>();
+                n.Child("row", typeof(RectTransform), l =>
+                {
+                    row = (RectTransform)l.Transform;
+                    row.sizeDelta = new Vector2(300, 100);
+                    l.Add<HorizontalLayoutGroup>(g =>
+                    {
+                        g.spacing = 10;
+                        g.childAlignment = TextAnchor.MiddleCenter;
+                        g.childControlWidth = g.childControlHeight = false;
+                        g.childForceExpandWidth = g.childForceExpandHeight = false;
+                    });
+                    l.Add<ContentSizeFitter>(f => f.horizontalFit = ContentSizeFitter.FitMode.PreferredSize);
+                    l.Child("a", typeof(RectTransform), c => { a = (RectTransform)c.Transform; a.sizeDelta = new Vector2(40, 20); });
+                    l.Child("b", typeof(RectTransform), c => { b = (RectTransform)c.Transform; b.sizeDelta = new Vector2(60, 30); });
+                });
+            });
+        })).Start("S");
+        t.Step();
+        Assert.Equal(110, row.rect.width, 3);                      // 40 + 10 + 60: the fitter took the group's preferred width
+        Assert.Equal(new Vector2(40, 20), a.rect.size);            // sizes left alone
+        Assert.Equal(-55 + 20, a.localPosition.X, 3);              // from the left edge, centres at 20 and 80
+        Assert.Equal(-55 + 80, b.localPosition.X, 3);
+        Assert.Equal(0, a.localPosition.Y, 3);                     // centred vertically
+    }
+
+    [Fact]
     public void Aspect_ratio_fitter_refuses_a_zero_ratio()
     {
         using var t = new TestHost().Start();
