@@ -393,16 +393,12 @@ public sealed class AdsManager : Behaviour
     /// </summary>
     public bool ShowInterstitialWithLoading()
     {
-        bool videoAvailable = VideoInterstitialAvailable();
-        int count = _interstitials.Count;
-        bool? mobile = defaultInterstitialAdType == InterstitialAdType.MobileAds
-            ? count > 0 ? true : videoAvailable ? false : null
-            : videoAvailable ? false : count > 0 ? true : null;
-        if (mobile == null) return false;
-        if (mobile == false) _videoInterstitialNoted = true;
+        var source = ChooseLoadingSource();
+        if (source == LoadingSource.None) return false;
+        if (source == LoadingSource.Video) _videoInterstitialNoted = true;
         AdsPresentation.LoadingLayer.ShowAdsBlock(() =>
         {
-            if (mobile == true)
+            if (source == LoadingSource.Mobile)
             {
                 if (_interstitials.Count == 0) return;
                 var ad = _interstitials[0];
@@ -417,6 +413,18 @@ public sealed class AdsManager : Behaviour
             }
         }, 2f, studio);
         return true;
+    }
+
+    enum LoadingSource { None, Mobile, Video }
+
+    /// <summary>The preferred network's interstitial when it has one, else the other's, else none.</summary>
+    LoadingSource ChooseLoadingSource()
+    {
+        bool video = VideoInterstitialAvailable();
+        bool mobile = _interstitials.Count > 0;
+        if (defaultInterstitialAdType == InterstitialAdType.MobileAds)
+            return mobile ? LoadingSource.Mobile : video ? LoadingSource.Video : LoadingSource.None;
+        return video ? LoadingSource.Video : mobile ? LoadingSource.Mobile : LoadingSource.None;
     }
 
     public void RemoveAd(AdType type)

@@ -88,19 +88,20 @@ public sealed class SimulatedAds : IEngineService
     {
         if (_timers.Count > 0)
         {
-            double now = Time.unscaledTimeAsDouble;
+            double now = Time.unscaledTimeAsDouble + 1e-6;
+            int kept = 0;
             for (int i = 0; i < _timers.Count; i++)
-                if (_timers[i].due <= now + 1e-6) _dueNow.Add(_timers[i]);
-            if (_dueNow.Count > 0)
             {
-                _timers.RemoveAll(t => t.due <= now + 1e-6);
-                foreach (var (_, action) in _dueNow)
-                {
-                    try { action(); }
-                    catch (Exception e) { Log.Exception(e, "simulated ad network"); }
-                }
-                _dueNow.Clear();
+                if (_timers[i].due <= now) _dueNow.Add(_timers[i]);
+                else _timers[kept++] = _timers[i];
             }
+            _timers.RemoveRange(kept, _timers.Count - kept);
+            foreach (var (_, action) in _dueNow)
+            {
+                try { action(); }
+                catch (Exception e) { Log.Exception(e, "simulated ad network"); }
+            }
+            _dueNow.Clear();
         }
         for (int i = _cards.Count - 1; i >= 0; i--)
             if (i < _cards.Count) _cards[i].Advance(Time.unscaledDeltaTime);

@@ -107,7 +107,7 @@ public sealed class DesktopHost : IHostBridge
             case "rateUs": RateUs(); return null;
             case "isRate": return RateCount > 0;
             case "dissmissRateUs": return null;
-            case "openUrl": Application.OpenURL(Text(args, 0)); return null;
+            case "openUrl": OpenHttps(Text(args, 0)); return null;
             case "getSdCardPath": return StorageFolder;
             case "refreshDCIM":
                 LastSavedPath = Text(args, 0);
@@ -174,8 +174,15 @@ public sealed class DesktopHost : IHostBridge
     {
         RateCount++;
         Log.Info("desktop host: rate us");
-        if (RateUrl.StartsWith("https://", StringComparison.OrdinalIgnoreCase)) Application.OpenURL(RateUrl);
+        if (RateUrl.Length > 0) OpenHttps(RateUrl);
         else Presenter.ShowToast(RateThanks);
+    }
+
+    /// <summary>Opens an https address with the system's opener; any other address is refused.</summary>
+    static void OpenHttps(string url)
+    {
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps) Application.OpenURL(uri.AbsoluteUri);
+        else Log.Warning("desktop host: refused to open a non-https address");
     }
 
     /// <summary>Copies the picture into the "Shared" folder beside the albums and answers by name a frame later.</summary>
