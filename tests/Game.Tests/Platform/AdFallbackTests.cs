@@ -101,6 +101,21 @@ public class AdFallbackTests
     }
 
     [Fact]
+    public void The_loading_layer_takes_the_wrapper_look_and_the_ad_waits_for_game_time()
+    {
+        using var h = PlatformKit.Start();
+        var rig = Build(h, _ => { }, a => a.studio = AdsLoadingStudio.WavTorin);
+        Assert.True(rig.Ads.ShowInterstitialWithLoading());
+        Assert.Equal((2f, AdsLoadingStudio.WavTorin), rig.Layer.Shown.Single());
+        Time.timeScale = 0;                                 // something else holds game time
+        h.Seconds(3);
+        Assert.Empty(rig.Cards.Shown);
+        Time.timeScale = 1;
+        h.Seconds(2.05f);
+        Assert.Equal(new[] { "Interstitial/mobile" }, rig.Cards.Shown);
+    }
+
+    [Fact]
     public void An_interstitial_card_stops_game_time_and_pauses_the_sound_until_it_closes_by_itself()
     {
         using var h = PlatformKit.Start();
