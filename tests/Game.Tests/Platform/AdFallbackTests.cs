@@ -252,12 +252,12 @@ public class AdFallbackTests
         Assert.Equal(3, requests.Count);                    // banner, interstitial, rewarded
         foreach (var r in requests)
         {
-            Assert.True(r.tagForChildDirectedTreatment);
+            Assert.True(r.childDirected);
             Assert.Equal("true", r.extras["tag_for_under_age_of_consent"]);
             Assert.Equal("G", r.extras["max_ad_content_rating"]);
         }
-        Assert.Equal(-1, SimMobileAds.Configuration.tagForChildDirectedTreatment);
-        Assert.Empty(SimMobileAds.Configuration.testDeviceIds);
+        Assert.Equal(-1, SimMobileAds.Configuration.childDirected);
+        Assert.Empty(SimMobileAds.Configuration.testDevices);
     }
 
     [Fact]

@@ -4,14 +4,14 @@ namespace Game.Platform;
 public sealed class AdRequest
 {
     /// <summary>The request is tagged for child-directed treatment.</summary>
-    public bool tagForChildDirectedTreatment;
+    public bool childDirected;
     public readonly Dictionary<string, string> extras = new();
 }
 
 /// <summary>The mobile-ads network's settings for every later request.</summary>
-public sealed class RequestConfiguration
+public sealed class AdRequestSettings
 {
     /// <summary>-1 unspecified, 0 no, 1 yes.</summary>
-    public int tagForChildDirectedTreatment = -1;
-    public readonly List<string> testDeviceIds = new();
+    public int childDirected = -1;
+    public readonly List<string> testDevices = new();
 }

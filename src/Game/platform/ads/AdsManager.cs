@@ -36,7 +36,7 @@ public sealed class AdsManager : Behaviour
     public bool showInterstitialAsPossible = true;
 
     bool _isPreloaded;
-    SimBannerView? _bannerView;
+    SimBanner? _bannerView;
     bool _isNeedBannerShow;
     readonly List<SimInterstitialAd> _interstitials = new();
     readonly List<SimRewardedAd> _rewardedAds = new();
@@ -75,7 +75,7 @@ public sealed class AdsManager : Behaviour
     {
         if (_isPreloaded) yield break;
         _isPreloaded = true;
-        MobileAdsEventExecutor.Initialize();
+        AdCallbackExecutor.Initialize();
         yield return new WaitForSeconds(0.2f);
         InitMobileAdsAndPreload();
         yield return new WaitForSeconds(0.5f);
@@ -92,22 +92,22 @@ public sealed class AdsManager : Behaviour
     void InitMobileAdsAndPreload()
     {
         SimMobileAds.SetAppPauseOnBackground(true);
-        var configuration = new RequestConfiguration { tagForChildDirectedTreatment = -1 };
+        var configuration = new AdRequestSettings { childDirected = -1 };
         if (Hub.adsPlugin.getDebugMode())
         {
             string testDevice = Hub.adsPlugin.getTestDeviceId();
             if (testDevice.Length > 0)
             {
                 DebugLog("AdsManager--->testDeviceId: " + testDevice);
-                configuration.testDeviceIds.Add(testDevice);
+                configuration.testDevices.Add(testDevice);
                 DebugToast("Test ads mode is on");
             }
         }
-        SimMobileAds.SetRequestConfiguration(configuration);
+        SimMobileAds.SetAdRequestSettings(configuration);
         SimMobileAds.Initialize(HandleInitMobileAdsCompleteAction);
     }
 
-    void HandleInitMobileAdsCompleteAction() => MobileAdsEventExecutor.ExecuteInUpdate(() =>
+    void HandleInitMobileAdsCompleteAction() => AdCallbackExecutor.RunOnMainLoop(() =>
     {
         PreLoadBannerAds();
         PreloadInterstitialAds();
@@ -120,14 +120,14 @@ public sealed class AdsManager : Behaviour
         var request = new AdRequest();
         if (forKids)
         {
-            request.tagForChildDirectedTreatment = true;
+            request.childDirected = true;
             request.extras["tag_for_under_age_of_consent"] = "true";
             request.extras["max_ad_content_rating"] = "G";
         }
         return request;
     }
 
-    static void OnMain(Action action) => MobileAdsEventExecutor.ExecuteInUpdate(action);
+    static void OnMain(Action action) => AdCallbackExecutor.RunOnMainLoop(action);
 
     static string[] IdParts(AdType type) => Hub.adsPlugin.GetAdId(type).Split(',');
 
@@ -137,9 +137,9 @@ public sealed class AdsManager : Behaviour
         if (id.Length == 0) return;
         DebugToast("BannerID:" + id);
         DebugLog("AdsManager--->PreLoadBannerAds: " + id);
-        var banner = new SimBannerView(id);
+        var banner = new SimBanner(id);
         _bannerView = banner;
-        banner.OnAdLoaded += () => OnMain(() =>
+        banner.Loaded += () => OnMain(() =>
         {
             if (banner != _bannerView) return;
             DebugLog("AdsManager--->BannerView loaded! ");
@@ -148,19 +148,19 @@ public sealed class AdsManager : Behaviour
             OnAdsLoaded(AdType.AdTypeBannerAds);
             DebugToast("Banner广告加载成功！");
         });
-        banner.OnAdFailedToLoad += message => OnMain(() =>
+        banner.LoadFailed += message => OnMain(() =>
         {
             DebugLog("AdsManager--->BannerView Failed to load: " + message);
             OnAdsLoadFailed(AdType.AdTypeBannerAds);
             DebugToast("Banner广告加载失败：" + message);
         });
-        banner.OnAdClosed += () => OnMain(() =>
+        banner.Closed += () => OnMain(() =>
         {
             DebugLog("AdsManager--->BannerView closed");
             OnAdsClose(AdType.AdTypeBannerAds);
         });
-        banner.OnAdOpening += () => OnMain(() => DebugLog("AdsManager--->BannerView opening"));
-        banner.OnAdLeavingApplication += () => OnMain(() => DebugLog("AdsManager--->BannerView LeavingApplication"));
+        banner.Opened += () => OnMain(() => DebugLog("AdsManager--->BannerView opening"));
+        banner.LeftApp += () => OnMain(() => DebugLog("AdsManager--->BannerView LeavingApplication"));
         banner.LoadAd(CreateRequest());
     }
 
@@ -172,30 +172,30 @@ public sealed class AdsManager : Behaviour
         if (id.Length == 0) { DebugToast("The interstitial id is empty"); return; }
         DebugLog("AdsManager--->PreloadInterintialAds: " + id);
         var ad = new SimInterstitialAd(id);
-        ad.OnAdLoaded += () => OnMain(() =>
+        ad.Loaded += () => OnMain(() =>
         {
             DebugLog("AdsManager--->Interstitial loaded!!! ");
             _interstitials.Add(ad);
             OnAdsLoaded(AdType.AdTypeInterstitialAds);
         });
-        ad.OnAdFailedToLoad += message => OnMain(() =>
+        ad.LoadFailed += message => OnMain(() =>
         {
             DebugLog("AdsManager--->Interstitial failed loaded!!! " + message);
             OnAdsLoadFailed(AdType.AdTypeInterstitialAds);
             ad.Destroy();
         });
-        ad.OnAdOpening += () => OnMain(() =>
+        ad.Opened += () => OnMain(() =>
         {
             DebugLog("AdsManager--->Interstitial AdOpening");
             OnAdsShow(AdType.AdTypeInterstitialAds);
         });
-        ad.OnAdClosed += () => OnMain(() =>
+        ad.Closed += () => OnMain(() =>
         {
             DebugLog("AdsManager--->Interstitial Closed");
             OnAdsClose(AdType.AdTypeInterstitialAds);
             ad.Destroy();
         });
-        ad.OnAdLeavingApplication += () => OnMain(() => DebugLog("AdsManager--->Interstitial LeavingApplication"));
+        ad.LeftApp += () => OnMain(() => DebugLog("AdsManager--->Interstitial LeavingApplication"));
         ad.LoadAd(CreateRequest());
     }
 
@@ -206,20 +206,20 @@ public sealed class AdsManager : Behaviour
         string id = parts[1];
         if (id.Length == 0) { DebugToast("The rewarded id is empty"); return; }
         var ad = new SimRewardedAd(id);
-        ad.OnAdLoaded += () => OnMain(() =>
+        ad.Loaded += () => OnMain(() =>
         {
             _rewardedAds.Add(ad);
             OnAdsLoaded(AdType.AdTypeRewardedAds);
         });
-        ad.OnAdFailedToLoad += message => OnMain(() => OnAdsLoadFailed(AdType.AdTypeRewardedAds));
-        ad.OnAdOpening += () => OnMain(() => OnAdsShow(AdType.AdTypeRewardedAds));
-        ad.OnAdFailedToShow += message => OnMain(() =>
+        ad.LoadFailed += message => OnMain(() => OnAdsLoadFailed(AdType.AdTypeRewardedAds));
+        ad.Opened += () => OnMain(() => OnAdsShow(AdType.AdTypeRewardedAds));
+        ad.ShowFailed += message => OnMain(() =>
         {
             DebugLog("AdsManager--->RewardedAd failed to show: " + message);
             DebugToast("The rewarded ad failed to show: " + message);
         });
-        ad.OnUserEarnedReward += (type, amount) => OnMain(() => OnAdsReward(id, true));
-        ad.OnAdClosed += () => OnMain(() => OnAdsClose(AdType.AdTypeRewardedAds));
+        ad.RewardEarned += (type, amount) => OnMain(() => OnAdsReward(id, true));
+        ad.Closed += () => OnMain(() => OnAdsClose(AdType.AdTypeRewardedAds));
         ad.LoadAd(CreateRequest());
     }
 
@@ -231,20 +231,20 @@ public sealed class AdsManager : Behaviour
         _videoInterstitialPlacement = _videoPlacementDic.GetValueOrDefault(VideoAdsID.Intertitial);
         var video = new SimVideoAds();
         _videoAds = video;
-        video.OnInitialized += () => OnMain(() =>
+        video.Initialized += () => OnMain(() =>
         {
             foreach (var (key, placement) in _videoPlacementDic)
                 if (key != VideoAdsID.AppID) video.Load(placement);
         });
-        video.OnAdStarted += placement => OnMain(() => OnAdsShow(VideoKind(placement)));
-        video.OnAdPlayable += (placement, playable) => OnMain(() =>
+        video.Started += placement => OnMain(() => OnAdsShow(VideoKind(placement)));
+        video.Playable += (placement, playable) => OnMain(() =>
         {
             Log.Info($"AdsManager--->video placement {placement} available: {video.IsReady(placement)}");
             if (!playable) return;
             OnAdsLoaded(VideoKind(placement));
             DebugToast("Video ad loaded: " + placement);
         });
-        video.OnAdFinished += (placement, completed) => OnMain(() =>
+        video.Finished += (placement, completed) => OnMain(() =>
         {
             if (IsVideoInterstitial(placement)) OnAdsClose(AdType.AdTypeInterstitialAds);
             else
@@ -273,26 +273,26 @@ public sealed class AdsManager : Behaviour
         _crossProm = new SimCrossPromo();
         SetupDelegates(_crossProm);
         _crossProm.Start(parts[0], parts[1]);
-        _crossProm.CacheInterstitial(SimCrossPromo.DefaultLocation);
-        _crossProm.SetAutoCacheAds(true);
+        _crossProm.Cache(SimCrossPromo.DefaultLocation);
+        _crossProm.SetAutoCache(true);
     }
 
     void SetupDelegates(SimCrossPromo cross)
     {
-        cross.OnDidInitialize += ok => OnMain(() => DebugLog("AdsManager--->CrosspromAds DidInitialize !!! " + ok));
-        cross.OnDidFailToLoadInterstitial += (location, error) => OnMain(() =>
+        cross.StartedUp += ok => OnMain(() => DebugLog("AdsManager--->CrosspromAds DidInitialize !!! " + ok));
+        cross.LoadFailed += (location, error) => OnMain(() =>
         {
             DebugLog("AdsManager--->CrosspromAds failed loaded!!! " + error);
             OnAdsLoadFailed(AdType.AdTypeCrosspromoAds);
             DebugToast("Cross-promotion ad failed to load: " + error);
         });
-        cross.OnDidCacheInterstitial += location => OnMain(() =>
+        cross.Cached += location => OnMain(() =>
         {
             DebugLog("AdsManager--->CrosspromAds is ready to play! location: " + location);
             _isCrosspromAdsReady = true;
             DebugToast("Cross-promotion ad is ready");
         });
-        cross.ShouldDisplayInterstitial = location =>
+        cross.ShouldDisplay = location =>
         {
             OnMain(() =>
             {
@@ -301,13 +301,13 @@ public sealed class AdsManager : Behaviour
             });
             return true;
         };
-        cross.OnDidDismissInterstitial += location => OnMain(() =>
+        cross.Dismissed += location => OnMain(() =>
         {
             DebugLog("AdsManager--->CrosspromAds didDismiss: " + location);
             OnAdsClose(AdType.AdTypeCrosspromoAds);
         });
-        cross.OnDidCloseInterstitial += location => OnMain(() => DebugLog("AdsManager--->CrosspromAds didClose: " + location));
-        cross.OnDidClickInterstitial += location => OnMain(() => DebugLog("AdsManager--->CrosspromAds didClick: " + location));
+        cross.Closed += location => OnMain(() => DebugLog("AdsManager--->CrosspromAds didClose: " + location));
+        cross.Clicked += location => OnMain(() => DebugLog("AdsManager--->CrosspromAds didClick: " + location));
     }
 
     // ---- showing ---------------------------------------------------------------------------
@@ -333,7 +333,7 @@ public sealed class AdsManager : Behaviour
                 return videoAds ? TryVideoReward() : TryMobileReward();
             case AdType.AdTypeCrosspromoAds:
                 if (!_isCrosspromAdsReady || _crossProm == null) return false;
-                _crossProm.ShowInterstitial(SimCrossPromo.DefaultLocation);
+                _crossProm.Show(SimCrossPromo.DefaultLocation);
                 _isCrosspromAdsReady = false;
                 return true;
             default:

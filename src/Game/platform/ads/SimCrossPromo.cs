@@ -12,16 +12,16 @@ public sealed class SimCrossPromo
     public string AppSignature { get; private set; } = "";
 
     /// <summary>Asked before a cached interstitial shows; false keeps it back.</summary>
-    public Func<string, bool>? ShouldDisplayInterstitial;
+    public Func<string, bool>? ShouldDisplay;
 
-    public event Action<bool>? OnDidInitialize;
+    public event Action<bool>? StartedUp;
     /// <summary>Location and error text.</summary>
-    public event Action<string, string>? OnDidFailToLoadInterstitial;
-    public event Action<string>? OnDidCacheInterstitial;
-    public event Action<string>? OnDidDismissInterstitial;
-    public event Action<string>? OnDidCloseInterstitial;
+    public event Action<string, string>? LoadFailed;
+    public event Action<string>? Cached;
+    public event Action<string>? Dismissed;
+    public event Action<string>? Closed;
 #pragma warning disable CS0067 // a simulated card has nothing to click through to
-    public event Action<string>? OnDidClickInterstitial;
+    public event Action<string>? Clicked;
 #pragma warning restore CS0067
 
     public void Start(string appId, string appSignature)
@@ -29,40 +29,40 @@ public sealed class SimCrossPromo
         AppId = appId;
         AppSignature = appSignature;
         var sim = SimulatedAds.Current;
-        sim.After(sim.InitializeDelay, () => OnDidInitialize?.Invoke(true));
+        sim.After(sim.InitializeDelay, () => StartedUp?.Invoke(true));
     }
 
-    public void SetAutoCacheAds(bool autoCache) => _autoCache = autoCache;
+    public void SetAutoCache(bool autoCache) => _autoCache = autoCache;
 
-    public bool HasCachedInterstitial(string location) => _cached.Contains(location);
+    public bool HasCached(string location) => _cached.Contains(location);
 
-    public void CacheInterstitial(string location)
+    public void Cache(string location)
     {
         var sim = SimulatedAds.Current;
         var outcome = sim.CrossPromotion;
         if (outcome == SimAdOutcome.NotAvailable) return;
         sim.After(sim.CrossLoadDelay, () =>
         {
-            if (outcome == SimAdOutcome.FailToLoad) { OnDidFailToLoadInterstitial?.Invoke(location, "no fill (simulated)"); return; }
+            if (outcome == SimAdOutcome.FailToLoad) { LoadFailed?.Invoke(location, "no fill (simulated)"); return; }
             _cached.Add(location);
-            OnDidCacheInterstitial?.Invoke(location);
+            Cached?.Invoke(location);
         });
     }
 
-    public void ShowInterstitial(string location)
+    public void Show(string location)
     {
-        if (!_cached.Remove(location)) { OnDidFailToLoadInterstitial?.Invoke(location, "nothing cached"); return; }
+        if (!_cached.Remove(location)) { LoadFailed?.Invoke(location, "nothing cached"); return; }
         if (SimulatedAds.Current.CrossPromotion == SimAdOutcome.FailToShow)
         {
-            OnDidFailToLoadInterstitial?.Invoke(location, "could not show (simulated)");
+            LoadFailed?.Invoke(location, "could not show (simulated)");
             return;
         }
-        if (ShouldDisplayInterstitial != null && !ShouldDisplayInterstitial(location)) return;
+        if (ShouldDisplay != null && !ShouldDisplay(location)) return;
         SimulatedAds.Current.OpenCard(AdCardKind.CrossPromotion, "cross", null, _ =>
         {
-            OnDidDismissInterstitial?.Invoke(location);
-            OnDidCloseInterstitial?.Invoke(location);
-            if (_autoCache) CacheInterstitial(location);
+            Dismissed?.Invoke(location);
+            Closed?.Invoke(location);
+            if (_autoCache) Cache(location);
         });
     }
 }

@@ -10,12 +10,12 @@ public sealed class SimInterstitialAd
     public string UnitId { get; }
     public bool IsLoaded => _loaded && !_shown && !_destroyed;
 
-    public event Action? OnAdLoaded;
-    public event Action<string>? OnAdFailedToLoad;
-    public event Action? OnAdOpening;
-    public event Action? OnAdClosed;
+    public event Action? Loaded;
+    public event Action<string>? LoadFailed;
+    public event Action? Opened;
+    public event Action? Closed;
 #pragma warning disable CS0067 // a simulated card has nothing to click through to
-    public event Action? OnAdLeavingApplication;
+    public event Action? LeftApp;
 #pragma warning restore CS0067
 
     public void LoadAd(AdRequest request)
@@ -27,9 +27,9 @@ public sealed class SimInterstitialAd
         sim.After(sim.MobileLoadDelay, () =>
         {
             if (_destroyed) return;
-            if (outcome == SimAdOutcome.FailToLoad) { OnAdFailedToLoad?.Invoke("no fill (simulated)"); return; }
+            if (outcome == SimAdOutcome.FailToLoad) { LoadFailed?.Invoke("no fill (simulated)"); return; }
             _loaded = true;
-            OnAdLoaded?.Invoke();
+            Loaded?.Invoke();
         });
     }
 
@@ -44,8 +44,8 @@ public sealed class SimInterstitialAd
             return;
         }
         _shown = true;
-        sim.OpenCard(AdCardKind.Interstitial, "mobile", null, _ => OnAdClosed?.Invoke());
-        OnAdOpening?.Invoke();
+        sim.OpenCard(AdCardKind.Interstitial, "mobile", null, _ => Closed?.Invoke());
+        Opened?.Invoke();
     }
 
     public void Destroy() => _destroyed = true;

@@ -6,7 +6,7 @@ public static class SimMobileAds
     sealed class State : IEngineService
     {
         public bool pauseOnBackground;
-        public RequestConfiguration configuration = new();
+        public AdRequestSettings configuration = new();
         public bool initialized;
         public void Attach(EngineContext context) { }
     }
@@ -14,12 +14,12 @@ public static class SimMobileAds
     static State S => EngineContext.Current.Service<State>();
 
     public static bool AppPauseOnBackground => S.pauseOnBackground;
-    public static RequestConfiguration Configuration => S.configuration;
+    public static AdRequestSettings Configuration => S.configuration;
     public static bool IsInitialized => S.initialized;
 
     public static void SetAppPauseOnBackground(bool pause) => S.pauseOnBackground = pause;
 
-    public static void SetRequestConfiguration(RequestConfiguration configuration) => S.configuration = configuration;
+    public static void SetAdRequestSettings(AdRequestSettings configuration) => S.configuration = configuration;
 
     /// <summary>Starts the network; <paramref name="onComplete"/> is called once, after the start-up delay.</summary>
     public static void Initialize(Action onComplete)
@@ -34,9 +34,9 @@ public static class SimMobileAds
 }
 
 /// <summary>Runs network callbacks on the main loop, in a later frame than the one they came in.</summary>
-public static class MobileAdsEventExecutor
+public static class AdCallbackExecutor
 {
     public static void Initialize() { }
 
-    public static void ExecuteInUpdate(Action action) => NextFramePost.Run(action);
+    public static void RunOnMainLoop(Action action) => NextFramePost.Run(action);
 }

@@ -12,13 +12,13 @@ public sealed class SimRewardedAd
     public string UnitId { get; }
     public bool IsLoaded => _loaded && !_shown;
 
-    public event Action? OnAdLoaded;
-    public event Action<string>? OnAdFailedToLoad;
-    public event Action? OnAdOpening;
-    public event Action<string>? OnAdFailedToShow;
+    public event Action? Loaded;
+    public event Action<string>? LoadFailed;
+    public event Action? Opened;
+    public event Action<string>? ShowFailed;
     /// <summary>Reward type and amount.</summary>
-    public event Action<string, double>? OnUserEarnedReward;
-    public event Action? OnAdClosed;
+    public event Action<string, double>? RewardEarned;
+    public event Action? Closed;
 
     public void LoadAd(AdRequest request)
     {
@@ -28,9 +28,9 @@ public sealed class SimRewardedAd
         if (outcome == SimAdOutcome.NotAvailable) return;
         sim.After(sim.MobileLoadDelay, () =>
         {
-            if (outcome == SimAdOutcome.FailToLoad) { OnAdFailedToLoad?.Invoke("no fill (simulated)"); return; }
+            if (outcome == SimAdOutcome.FailToLoad) { LoadFailed?.Invoke("no fill (simulated)"); return; }
             _loaded = true;
-            OnAdLoaded?.Invoke();
+            Loaded?.Invoke();
         });
     }
 
@@ -41,14 +41,14 @@ public sealed class SimRewardedAd
         _shown = true;
         if (sim.Rewarded == SimAdOutcome.FailToShow)
         {
-            OnAdFailedToShow?.Invoke("could not show (simulated)");
+            ShowFailed?.Invoke("could not show (simulated)");
             return;
         }
         sim.OpenCard(AdCardKind.Rewarded, "mobile", null, watched =>
         {
-            if (watched) OnUserEarnedReward?.Invoke(RewardType, 1);
-            OnAdClosed?.Invoke();
+            if (watched) RewardEarned?.Invoke(RewardType, 1);
+            Closed?.Invoke();
         });
-        OnAdOpening?.Invoke();
+        Opened?.Invoke();
     }
 }

@@ -11,12 +11,12 @@ public sealed class SimVideoAds
 
     public string AppId { get; private set; } = "";
 
-    public event Action? OnInitialized;
-    public event Action<string>? OnAdStarted;
+    public event Action? Initialized;
+    public event Action<string>? Started;
     /// <summary>Placement, and whether the video was watched to its end.</summary>
-    public event Action<string, bool>? OnAdFinished;
-    public event Action<string, bool>? OnAdPlayable;
-    public event Action<string>? OnLog;
+    public event Action<string, bool>? Finished;
+    public event Action<string, bool>? Playable;
+    public event Action<string>? LogMessage;
 
     public void Initialize(string appId)
     {
@@ -25,21 +25,21 @@ public sealed class SimVideoAds
         sim.After(sim.InitializeDelay, () =>
         {
             _initialized = true;
-            OnInitialized?.Invoke();
+            Initialized?.Invoke();
         });
     }
 
     public void Load(string placement)
     {
-        if (!_initialized) { OnLog?.Invoke("load before start-up: " + placement); return; }
+        if (!_initialized) { LogMessage?.Invoke("load before start-up: " + placement); return; }
         var sim = SimulatedAds.Current;
         var outcome = sim.VideoOutcome(placement);
         if (outcome == SimAdOutcome.NotAvailable) return;
         sim.After(sim.VideoLoadDelay, () =>
         {
-            if (outcome == SimAdOutcome.FailToLoad) { OnLog?.Invoke("load failed (simulated): " + placement); return; }
+            if (outcome == SimAdOutcome.FailToLoad) { LogMessage?.Invoke("load failed (simulated): " + placement); return; }
             _ready.Add(placement);
-            OnAdPlayable?.Invoke(placement, true);
+            Playable?.Invoke(placement, true);
         });
     }
 
@@ -51,15 +51,15 @@ public sealed class SimVideoAds
 
     void Play(string placement, IReadOnlyDictionary<string, string>? options)
     {
-        if (!_ready.Remove(placement)) { OnLog?.Invoke("nothing to play: " + placement); return; }
+        if (!_ready.Remove(placement)) { LogMessage?.Invoke("nothing to play: " + placement); return; }
         var sim = SimulatedAds.Current;
         if (sim.VideoOutcome(placement) == SimAdOutcome.FailToShow)
         {
-            OnAdFinished?.Invoke(placement, false);
+            Finished?.Invoke(placement, false);
             return;
         }
         var kind = options != null ? AdCardKind.Rewarded : AdCardKind.Interstitial;
-        sim.OpenCard(kind, "video", options, watched => OnAdFinished?.Invoke(placement, watched));
-        OnAdStarted?.Invoke(placement);
+        sim.OpenCard(kind, "video", options, watched => Finished?.Invoke(placement, watched));
+        Started?.Invoke(placement);
     }
 }

@@ -1,20 +1,20 @@
 namespace Game.Platform;
 
 /// <summary>A simulated banner of the mobile-ads network: full width, at the bottom of the screen.</summary>
-public sealed class SimBannerView
+public sealed class SimBanner
 {
     bool _loaded, _destroyed;
 
-    public SimBannerView(string unitId) => UnitId = unitId;
+    public SimBanner(string unitId) => UnitId = unitId;
 
     public string UnitId { get; }
 
-    public event Action? OnAdLoaded;
-    public event Action<string>? OnAdFailedToLoad;
+    public event Action? Loaded;
+    public event Action<string>? LoadFailed;
 #pragma warning disable CS0067 // nobody clicks a simulated banner, so it never opens, closes or leaves the app
-    public event Action? OnAdOpening;
-    public event Action? OnAdClosed;
-    public event Action? OnAdLeavingApplication;
+    public event Action? Opened;
+    public event Action? Closed;
+    public event Action? LeftApp;
 #pragma warning restore CS0067
 
     public void LoadAd(AdRequest request)
@@ -26,9 +26,9 @@ public sealed class SimBannerView
         sim.After(sim.MobileLoadDelay, () =>
         {
             if (_destroyed) return;
-            if (outcome == SimAdOutcome.FailToLoad) { OnAdFailedToLoad?.Invoke("no fill (simulated)"); return; }
+            if (outcome == SimAdOutcome.FailToLoad) { LoadFailed?.Invoke("no fill (simulated)"); return; }
             _loaded = true;
-            OnAdLoaded?.Invoke();
+            Loaded?.Invoke();
         });
     }
 
