@@ -3,7 +3,7 @@ namespace Game.Framework;
 /// <summary>The common buttons of the level pages: home, map (after a question) and the screenshot-share popup.</summary>
 public sealed class CommUIButtonController : Behaviour
 {
-    public const string SharePopUpTemplate = "SharePopUp";
+    const string SharePopUpTemplate = "SharePopUp";
 
     /// <summary>Back to the home page at once, without a question.</summary>
     public void OnClickHomeButton() => Loading.Create("HomePage", 1f);

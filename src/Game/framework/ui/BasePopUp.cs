@@ -12,7 +12,7 @@ public class BasePopUp : Behaviour
 {
     public enum AnimType { TopToCenter = 0, Scale = 1 }
 
-    public const float DropHeight = 1200f;
+    const float DropHeight = 1200f;
 
     [NonSerialized] readonly ViewImages m_images = new();
 
@@ -124,8 +124,6 @@ public class BasePopUp : Behaviour
         m_closing = true;
         StartCoroutine(Closing());
     }
-
-    public bool isClosing => m_closing;
 
     IEnumerator Closing()
     {
