@@ -96,6 +96,20 @@ public class HostWireTests
     }
 
     [Fact]
+    public void A_host_object_not_there_yet_fails_the_call_and_is_looked_up_again_next_time()
+    {
+        using var h = PlatformKit.Start();
+        var host = PlatformKit.InstallRecordingHost();
+        var hub = PluginManager.Instance;
+        host.Missing.Add(Permission);
+        Assert.Throws<InvalidOperationException>(() => hub.RequestPermission());
+        host.Missing.Clear();
+        hub.RequestPermission();
+        Assert.Equal(2, host.Lookups.Count(l => l.ClassName == Permission));
+        Assert.Equal("requestRuntimePermissionsForQuenby3D", host.Calls.Last().Method);
+    }
+
+    [Fact]
     public void Host_results_come_back_typed_and_an_absent_text_is_empty()
     {
         using var h = PlatformKit.Start();

@@ -17,13 +17,16 @@ public sealed class RecordingHostBridge : IHostBridge
     /// <summary>Results by host method name.</summary>
     public readonly Dictionary<string, object?> Answers = new();
 
+    /// <summary>Host classes whose static fields hold nothing yet.</summary>
+    public readonly HashSet<string> Missing = new();
+
     public IEnumerable<Entry> Lookups => Entries.Where(e => e.Method == null);
     public IEnumerable<Entry> Calls => Entries.Where(e => e.Method != null);
 
     public HostObject? GetStatic(string className, string fieldName)
     {
         Entries.Add(new Entry(className, fieldName, null, Array.Empty<object>()));
-        return new HostObject(className, fieldName);
+        return Missing.Contains(className) ? null : new HostObject(className, fieldName);
     }
 
     public void Call(HostObject target, string methodName, object[] args) =>
