@@ -79,65 +79,10 @@ public abstract class BasePageManager : Behaviour
     IEnumerator LoadOne(Asset a)
     {
         var t = T;
-        var sprites = a.cache ? t.cachedSprite : t.loadedSprite;
-        var textures = a.cache ? t.cachedTexture2D : t.loadedTexture2D;
-        if (a.folder == AssetPath.Resources)
-        {
-            switch (a.type)
-            {
-                case AssetType.Sprite when !sprites.ContainsKey(a.path):
-                {
-                    var req = Resources.LoadAsync<Sprite>(a.path);
-                    yield return req;
-                    sprites[a.path] = req.asset as Sprite;
-                    break;
-                }
-                case AssetType.Texture2D when !textures.ContainsKey(a.path):
-                {
-                    var req = Resources.LoadAsync<Texture2D>(a.path);
-                    yield return req;
-                    textures[a.path] = req.asset as Texture2D;
-                    break;
-                }
-                case AssetType.Sprites when !textures.ContainsKey(a.path):
-                {
-                    var all = Resources.LoadAll<Sprite>(a.path);
-                    foreach (var s in all) sprites[a.path + "/" + s.name] = s;
-                    textures[a.path] = all.Length > 0 ? all[0].texture : null;
-                    break;
-                }
-            }
-        }
-        else
-        {
-            bool skip = (a.type == AssetType.Sprite && sprites.ContainsKey(a.path)) ||
-                        (a.type == AssetType.Texture2D && textures.ContainsKey(a.path));
-            if (!skip)
-            {
-                using var fetch = new FileRequest(StreamingAssets.path + a.path);
-                yield return fetch;
-                if (!string.IsNullOrEmpty(fetch.error)) Log.Error(fetch.error);
-                else if (a.type != AssetType.Sprites)
-                {
-                    var tex = Texture2D.Decode(fetch.bytes, a.readable, a.path);
-                    if (tex == null) Log.Error("Not a picture: " + a.path);
-                    else
-                    {
-                        tex.wrapMode = a.warpMode == Wrap.Repeat ? TextureWrapMode.Repeat : TextureWrapMode.Clamp;
-                        tex.filterMode = FilterMode.Bilinear;
-                        textures[a.path] = tex;
-                        t.owned.Add(tex);
-                        if (a.type == AssetType.Sprite)
-                        {
-                            var sprite = Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), a.pivot, 100f, 0, a.meshType);
-                            sprite.name = a.path;
-                            sprites[a.path] = sprite;
-                            t.owned.Add(sprite);
-                        }
-                    }
-                }
-            }
-        }
+        var read = a.cache
+            ? ImagePreload.Read(a, t.cachedSprite, t.cachedTexture2D, t.owned)
+            : ImagePreload.Read(a, t.loadedSprite, t.loadedTexture2D, t.owned);
+        while (read.MoveNext()) yield return read.Current;
 
         m_loadIndex++;
         if (m_loadIndex == m_loadTotal)

@@ -14,74 +14,15 @@ public sealed class ViewImages
     readonly HashSet<EngineObject> m_owned = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Reads one preload record into the maps (a record already held is skipped).</summary>
-    public IEnumerator LoadRecord(BasePageManager.Asset a)
-    {
-        if (a.folder == BasePageManager.AssetPath.Resources)
-        {
-            switch (a.type)
-            {
-                case BasePageManager.AssetType.Sprite when !loadedSprite.ContainsKey(a.path):
-                {
-                    var req = Resources.LoadAsync<Sprite>(a.path);
-                    yield return req;
-                    loadedSprite[a.path] = req.asset as Sprite;
-                    break;
-                }
-                case BasePageManager.AssetType.Texture2D when !loadedTexture2D.ContainsKey(a.path):
-                {
-                    var req = Resources.LoadAsync<Texture2D>(a.path);
-                    yield return req;
-                    loadedTexture2D[a.path] = req.asset as Texture2D;
-                    break;
-                }
-                case BasePageManager.AssetType.Sprites when !loadedTexture2D.ContainsKey(a.path):
-                {
-                    var all = Resources.LoadAll<Sprite>(a.path);
-                    foreach (var s in all) loadedSprite[a.path + "/" + s.name] = s;
-                    if (all.Length > 0) loadedTexture2D[a.path] = all[0].texture;
-                    break;
-                }
-            }
-            yield break;
-        }
-
-        if (a.type == BasePageManager.AssetType.Sprites) yield break;   // sheets come from the resource store only
-        bool held = a.type == BasePageManager.AssetType.Sprite ? loadedSprite.ContainsKey(a.path) : loadedTexture2D.ContainsKey(a.path);
-        if (held) yield break;
-        using var fetch = new FileRequest(StreamingAssets.path + a.path);
-        yield return fetch;
-        if (!string.IsNullOrEmpty(fetch.error))
-        {
-            Log.Error(fetch.error);
-            yield break;
-        }
-        var tex = Texture2D.Decode(fetch.bytes, a.readable, a.path);
-        if (tex == null)
-        {
-            Log.Error("Not a picture: " + a.path);
-            yield break;
-        }
-        tex.wrapMode = a.warpMode == BasePageManager.Wrap.Repeat ? TextureWrapMode.Repeat : TextureWrapMode.Clamp;
-        tex.filterMode = FilterMode.Bilinear;
-        loadedTexture2D[a.path] = tex;
-        m_owned.Add(tex);
-        if (a.type == BasePageManager.AssetType.Sprite)
-        {
-            var sprite = Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), a.pivot, 100f, 0, a.meshType);
-            sprite.name = a.path;
-            loadedSprite[a.path] = sprite;
-            m_owned.Add(sprite);
-        }
-    }
+    public IEnumerator LoadRecord(BasePageManager.Asset a) => ImagePreload.Read(a, loadedSprite, loadedTexture2D, m_owned);
 
     /// <summary>Fetches an assets-folder image as a clamped, non-readable texture named <paramref name="url"/>; null (logged) on failure.</summary>
     public IEnumerator Fetch(string url, Action<Texture2D?> done)
     {
-        using var fetch = new FileRequest(StreamingAssets.path + url);
+        using var fetch = new FileRequest(ResManager.streamingAssetPath + url);
         yield return fetch;
-        Texture2D? tex = null;
-        if (!string.IsNullOrEmpty(fetch.error)) Log.Error(fetch.error);
-        else if ((tex = Texture2D.Decode(fetch.bytes, false, url)) == null) Log.Error("Not a picture: " + url);
+        var tex = FetchedImage.Decode(fetch, false, url, false, out var error);
+        if (tex == null) Log.Error(error!);
         else
         {
             tex.wrapMode = TextureWrapMode.Clamp;
@@ -132,8 +73,7 @@ public sealed class ViewImages
 
     Sprite WholeSprite(Texture2D tex)
     {
-        var sprite = Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f), 100f, 0, SpriteMeshType.FullRect);
-        sprite.name = tex.name;
+        var sprite = FetchedImage.WholeSprite(tex, new Vector2(0.5f, 0.5f));
         m_owned.Add(sprite);
         return sprite;
     }
