@@ -341,6 +341,21 @@ public class ResManagerTests
     }
 
     [Fact]
+    public void A_loader_destroyed_mid_load_leaves_no_key_stuck_as_loading()
+    {
+        using var f = new AssetFolderFixture();
+        f.Put("ui/a.png", AssetFolderFixture.Png(2, 2));
+        var old = Instance;
+        old.LoadAsset(Folder("ui/a.png"), _ => Assert.Fail("an abandoned load called back"));
+        EngineObject.DestroyImmediate(old.gameObject);
+        Asset? got = null;
+        Instance.LoadAsset(Folder("ui/a.png"), a => got = a);
+        Assert.True(f.RunUntil(() => got != null));
+        Assert.NotNull(got!.sprite);
+        Assert.NotSame(old, Instance);
+    }
+
+    [Fact]
     public void A_second_loader_destroys_itself()
     {
         using var f = new AssetFolderFixture();

@@ -30,8 +30,4 @@ public static class FetchedImage
         sprite.name = tex.name;
         return sprite;
     }
-
-    /// <summary>Whether a sprite covers its whole texture (the sprites the loaders make over whole pictures).</summary>
-    public static bool CoversTexture(Sprite s) =>
-        s.texture.IsAlive() && s.rect.width == s.texture.width && s.rect.height == s.texture.height;
 }

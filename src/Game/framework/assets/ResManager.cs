@@ -80,6 +80,9 @@ public sealed partial class ResManager : Behaviour
         if (s.instance != this) return;
         SceneManager.sceneLoaded -= OnSceneLoaded;
         s.instance = null;
+        // Its routines end with it: the loads in flight are abandoned, so a later loader starts them afresh.
+        foreach (var p in s.loading.Values) p.fetch?.Dispose();
+        s.loading.Clear();
     }
 
     void OnSceneLoaded(Scene scene, LoadSceneMode mode)
