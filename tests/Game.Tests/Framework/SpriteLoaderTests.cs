@@ -114,6 +114,23 @@ public class SpriteLoaderTests
     }
 
     [Fact]
+    public void A_target_gone_before_the_fetch_ends_still_gets_its_callback()
+    {
+        using var f = WithPictures();
+        var image = new GameObject("icon", typeof(RectTransform)).AddComponent<Image>();
+        var go = new GameObject("skin");
+        go.AddComponent<SpriteRenderer>();
+        var runner = NewRunner();
+        int calls = 0;
+        runner.StartCoroutine(LoadTexture(ResourceType.StreamingAssets, "skins/a.png", image, () => calls++));
+        runner.StartCoroutine(LoadTexture(ResourceType.StreamingAssets, "skins/a.png", go, () => calls++));
+        EngineObject.DestroyImmediate(image.gameObject);
+        EngineObject.DestroyImmediate(go);
+        Assert.True(f.RunUntil(() => calls == 2));
+        Assert.Empty(f.Log.Errors);
+    }
+
+    [Fact]
     public void The_callback_variants_pass_a_sprite_or_texture_or_nothing()
     {
         using var f = WithPictures();

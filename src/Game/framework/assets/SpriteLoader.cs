@@ -57,6 +57,7 @@ public static class SpriteLoader
         {
             if (sr.IsAlive()) sr!.sprite = sprite;
             else if (image.IsAlive()) Show(image!, sprite, type == ResourceType.StreamingAssets);
+            else Discard(sprite, type == ResourceType.StreamingAssets);
         }
         callBack?.Invoke();
     }
@@ -73,7 +74,11 @@ public static class SpriteLoader
             var fetch = Fetch(url, t => sprite = FetchedImage.WholeSprite(t, s_centre));
             while (fetch.MoveNext()) yield return fetch.Current;
         }
-        if (sprite != null && image.IsAlive()) Show(image, sprite, type == ResourceType.StreamingAssets);
+        if (sprite != null)
+        {
+            if (image.IsAlive()) Show(image, sprite, type == ResourceType.StreamingAssets);
+            else Discard(sprite, type == ResourceType.StreamingAssets);
+        }
         callBack?.Invoke();
     }
 
@@ -126,6 +131,13 @@ public static class SpriteLoader
             yield break;
         }
         done(tex);
+    }
+
+    /// <summary>Drops a picture that found no target: a fetched one goes with its texture, a store texture stays.</summary>
+    static void Discard(Sprite sprite, bool fetched)
+    {
+        if (fetched) EngineObject.DestroyImmediate(sprite.texture);
+        EngineObject.DestroyImmediate(sprite);
     }
 
     /// <summary>Puts a sprite on an image. A fetched one first destroys the picture this loader put there before.</summary>
