@@ -1,0 +1,127 @@
+namespace Game.Framework;
+
+/// <summary>
+/// The world host of a <see cref="Particle2D"/> emitter: draws its mesh with a mesh renderer. Sets up before
+/// the first frame and steps the emitter once a frame after it has been played. A <see cref="Play"/> that comes
+/// before the set-up is kept and carried out by it.
+/// </summary>
+public class Particle2DSystem : Behaviour
+{
+    public Material? m_Material;
+    public MeshFilter? m_MeshFilter;
+    public MeshRenderer? m_MeshRenderer;
+    public Color color = Color.white;
+    public string m_SortingLayerName = "Default";
+    public int m_SortingOrder;
+    public float speedScale = 1f;
+    public bool playOnAwake = true;
+    public float delayPlay;
+    public bool prewarm;
+    public bool autoRemove;
+    public Particle2D.SimulationSpace simulationSpace = Particle2D.SimulationSpace.World;
+    public Particle2DConfig configValues = new();
+
+    [NonSerialized] Particle2D? m_Particle2D;
+    [NonSerialized] readonly MaterialPropertyBlock _block = new();
+    [NonSerialized] bool _setUp;
+    [NonSerialized] bool _playPending;
+
+    public Particle2D? Emitter => m_Particle2D;
+
+    public Texture? mainTexture => Particle2D.MainTextureOf(configValues, m_Material);
+
+    public string sortingLayerName
+    {
+        get => m_SortingLayerName;
+        set { m_SortingLayerName = value; if (m_MeshRenderer != null) m_MeshRenderer.sortingLayerName = value; }
+    }
+
+    public int sortingOrder
+    {
+        get => m_SortingOrder;
+        set { m_SortingOrder = value; if (m_MeshRenderer != null) m_MeshRenderer.sortingOrder = value; }
+    }
+
+    protected override void Start()
+    {
+        if (m_MeshFilter == null) m_MeshFilter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
+        if (m_MeshRenderer == null) m_MeshRenderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
+        if (configValues.texture == null && m_Material != null && m_Material.mainTexture != null) configValues.texture = m_Material.mainTexture;
+        Init();
+        _setUp = true;
+        if (playOnAwake && delayPlay > 0f) Invoke(nameof(Play), delayPlay);
+        if (_playPending) Play();
+    }
+
+    public void Init()
+    {
+        if (m_MeshRenderer == null) return;
+        if (m_Material == null) m_Material = m_MeshRenderer.sharedMaterial;
+        var tex = mainTexture;
+        if (m_Material == null || tex == null) return;
+        m_Particle2D = Particle2D.Create(transform, simulationSpace, m_Material, configValues, playOnAwake && delayPlay <= 0f, prewarm);
+        m_MeshRenderer.sharedMaterial = m_Material;
+        m_MeshRenderer.sortingLayerName = m_SortingLayerName;
+        m_MeshRenderer.sortingOrder = m_SortingOrder;
+        if (m_MeshFilter != null) m_MeshFilter.sharedMesh = m_Particle2D.mesh;
+        m_MeshRenderer.GetPropertyBlock(_block);
+        _block.SetTexture("_MainTex", tex);
+        m_MeshRenderer.SetPropertyBlock(_block);
+    }
+
+    public void Play()
+    {
+        if (!_setUp) { _playPending = true; return; }
+        _playPending = false;
+        m_Particle2D?.Play();
+    }
+
+    public void Stop(bool clear)
+    {
+        _playPending = false;
+        m_Particle2D?.Stop(clear);
+    }
+
+    public void ResetParticle()
+    {
+        Stop(true);
+        m_Particle2D?.Destroy();
+        m_Particle2D = null;
+        Init();
+    }
+
+    protected override void Update()
+    {
+        UpdateParticles();
+        if (autoRemove && m_Particle2D != null && m_Particle2D.isFinished) Destroy(gameObject);
+    }
+
+    public void UpdateParticles()
+    {
+        var emitter = m_Particle2D;
+        var tex = mainTexture;
+        if (emitter == null || !emitter.isPlaying || m_Material == null || tex == null || m_MeshRenderer == null) return;
+        // Tested before the step: an emitter that has just run out is drawn one more frame.
+        m_MeshRenderer.enabled = !emitter.isOver;
+        emitter.Prepare(simulationSpace, m_Material, color, tex);
+        emitter.AdvanceTime(Time.deltaTime * speedScale);
+        emitter.UploadMesh();
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_MeshRenderer != null) m_MeshRenderer.enabled = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_MeshRenderer.IsAlive()) m_MeshRenderer!.enabled = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        m_Particle2D?.Destroy();
+        m_Particle2D = null;
+        m_Material = null;
+    }
+}
