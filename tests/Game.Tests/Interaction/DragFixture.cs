@@ -5,7 +5,7 @@ namespace Game.Tests.Interaction;
 
 /// <summary>
 /// A page-like scene: main camera at z −10, the root canvas "Canvas" 768 × 1136 with a tool bar "Bar" centred at
-/// canvas (0, −400), and world objects added by the test. Canvas point (x, y) is screen pixel (384 + x, 568 + y)
+/// canvas (0, −400), and world objects added by the test (built before the canvas). Canvas point (x, y) is screen pixel (384 + x, 568 + y)
 /// and world point (x, y) / 100, so a tool icon at the bar's centre sits at world (0, −4).
 /// </summary>
 public static class DragFixture
@@ -17,8 +17,8 @@ public static class DragFixture
         GameTestHost.ForGameFixture(reg => reg.AddScene("F", s =>
         {
             var cam = PageScene.MainCamera(s);
+            world?.Invoke(s);   // first, so the bar's components can be given world objects
             PageScene.Canvas(s, cam, c => c.UiChild("Bar", b => { b.Box(0, BarY, 700, 160); bar(b); }));
-            world?.Invoke(s);
         })).Start("F");
 
     /// <summary>A tool icon (an image with a drag) in the bar at x, 100 × 100 canvas units.</summary>
