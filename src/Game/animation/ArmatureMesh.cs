@@ -13,6 +13,7 @@ public sealed class ArmatureMesh : Behaviour, IArmatureTicked
     [NonSerialized] MeshFilter? _meshFilter;
     [NonSerialized] readonly List<List<CombineInstance>> _combines = new();
     [NonSerialized] readonly List<Material> _mats = new();
+    [NonSerialized] bool _hidePending;
 
     int IArmatureTicked.TickSlot { get; set; } = -1;
 
@@ -31,7 +32,9 @@ public sealed class ArmatureMesh : Behaviour, IArmatureTicked
         _meshRenderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
         _meshFilter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
         _mesh = new Mesh { name = "ArmatureMesh" };
-        Init();
+        // The slots find their current displays in their own first-frame set-up, which may come after this one:
+        // the displays are hidden at the first merge.
+        _hidePending = true;
     }
 
     protected override void OnDestroy()
@@ -80,6 +83,11 @@ public sealed class ArmatureMesh : Behaviour, IArmatureTicked
     void IArmatureTicked.ArmatureTick()
     {
         if (_armature == null || _mesh == null) return;
+        if (_hidePending)
+        {
+            _hidePending = false;
+            Init();
+        }
         _mesh.Clear();
         _combines.Clear();
         _mats.Clear();
