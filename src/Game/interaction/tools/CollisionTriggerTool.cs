@@ -6,7 +6,8 @@ namespace Game.Interaction;
 /// <see cref="currentCollider"/> and the hover event is raised (at most once per drag with
 /// <see cref="sendHoverEvtOnce"/>). The targets' colliders are enabled only while the tool is dragged. Targets
 /// used up are taken out with <see cref="RemoveCurrentCollider"/> or <see cref="RemoveTargetCollider"/>; enabling,
-/// disabling and matching always go by the live target list, so a removed or destroyed target is never re-armed.
+/// disabling and matching always go by the live target list, and a removed target is switched off, so a used-up
+/// or destroyed target is never re-armed.
 /// </summary>
 public class CollisionTriggerTool : BaseTool
 {
@@ -147,7 +148,7 @@ public class CollisionTriggerTool : BaseTool
         {
             var arrow = col.transform.Find("Arrow");
             if (arrow != null) _draggingTips.Remove(arrow);
-            if (destory) Destroy(col.gameObject);
+            Retire(col, destory);
         }
         m_currentCollider = null;
         if (completeCallBack != null && targetColliderCount == 0) completeCallBack();
@@ -159,8 +160,15 @@ public class CollisionTriggerTool : BaseTool
         if (col == null || !_colliders.Remove(col)) return;
         targetColliderCount--;
         if (m_currentCollider == col) m_currentCollider = null;
-        if (destory && col.IsAlive()) Destroy(col.gameObject);
+        if (col.IsAlive()) Retire(col, destory);
         if (completeCallBack != null && targetColliderCount == 0) completeCallBack();
+    }
+
+    /// <summary>A used-up target is switched off for good (it is no longer armed by this tool's drags), or destroyed.</summary>
+    static void Retire(Collider2D col, bool destroy)
+    {
+        col.enabled = false;
+        if (destroy) Destroy(col.gameObject);
     }
 
     void SetTargetsEnabled(bool on)
