@@ -81,6 +81,13 @@ public sealed partial class Armature : Behaviour, IArmatureTicked
         }
     }
 
+    /// <summary>Records an index as applied without playing it (for a caller that starts the state itself).</summary>
+    internal void SetPlayedIndex(int index)
+    {
+        m_AnimIndex = index;
+        __AnimIndex = index;
+    }
+
     // ---- lifecycle ------------------------------------------------------------------------
 
     protected override void Awake()
