@@ -8,12 +8,6 @@ namespace Game.Framework;
 /// </summary>
 public sealed class AudioHelper : Behaviour
 {
-    sealed class Holder : IEngineService
-    {
-        public AudioHelper? instance;
-        public void Attach(EngineContext context) { }
-    }
-
     /// <summary>One pending line. Each request has its own token, so the same path may be pending twice.</summary>
     sealed class Pending
     {
@@ -22,33 +16,14 @@ public sealed class AudioHelper : Behaviour
         public Action? callBack;
     }
 
-    static Holder H => EngineContext.Current.Service<Holder>();
-
     public BottomText? bottomText;
     readonly List<Pending> _soundEffectCallBack = new();
     int _nextToken;
 
-    public static AudioHelper Instance
-    {
-        get
-        {
-            var h = H;
-            if (!h.instance.IsAlive()) new GameObject("AudioHelper").AddComponent<AudioHelper>();
-            return h.instance!;
-        }
-    }
+    /// <summary>The helper of the current scene, made on first use.</summary>
+    public static AudioHelper Instance => SingletonSlot<AudioHelper>.GetOrCreate("AudioHelper");
 
-    protected override void Awake()
-    {
-        var h = H;
-        if (h.instance.IsAlive() && h.instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        gameObject.name = "[AudioHelper]";
-        h.instance = this;
-    }
+    protected override void Awake() => SingletonSlot<AudioHelper>.Claim(this, "[AudioHelper]", persistent: false);
 
     protected override void OnEnable() => Messenger.AddListener(BottomText.EVENT_SKIP_TEXT, Skip);
 

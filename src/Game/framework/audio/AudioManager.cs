@@ -9,40 +9,17 @@ namespace Game.Framework;
 /// </summary>
 public sealed class AudioManager : Behaviour
 {
-    sealed class Holder : IEngineService
-    {
-        public AudioManager? instance;
-        public void Attach(EngineContext context) { }
-    }
-
-    static Holder H => EngineContext.Current.Service<Holder>();
-
     [NonSerialized] public AudioSource? m_musicAS;
     readonly Dictionary<string, AudioSource> m_musicAudio = new(StringComparer.Ordinal);
     readonly Dictionary<string, AudioSource> m_musicPathAudio = new(StringComparer.Ordinal);
     readonly List<string> m_removeGuids = new();
     readonly List<AudioSource> m_pausedByUs = new();
 
-    public static AudioManager Instance
-    {
-        get
-        {
-            var h = H;
-            if (!h.instance.IsAlive()) new GameObject("AudioManager").AddComponent<AudioManager>();
-            return h.instance!;
-        }
-    }
+    public static AudioManager Instance => SingletonSlot<AudioManager>.GetOrCreate("AudioManager");
 
     protected override void Awake()
     {
-        var h = H;
-        if (h.instance.IsAlive() && h.instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        gameObject.name = "[AudioManager]";
-        h.instance = this;
+        if (!SingletonSlot<AudioManager>.Claim(this, "[AudioManager]")) return;
         m_musicAS = GetComponent<AudioSource>();
         if (m_musicAS == null)
         {
@@ -50,7 +27,6 @@ public sealed class AudioManager : Behaviour
             m_musicAS.loop = true;
             m_musicAS.playOnAwake = false;
         }
-        DontDestroyOnLoad(gameObject);
     }
 
     public float volume

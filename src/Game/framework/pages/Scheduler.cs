@@ -11,38 +11,11 @@ public sealed class Scheduler : Behaviour
         public Action? function;
     }
 
-    sealed class Holder : IEngineService
-    {
-        public Scheduler? instance;
-        public void Attach(EngineContext context) { }
-    }
-
-    static Holder H => EngineContext.Current.Service<Holder>();
-
     [NonSerialized] public Dictionary<string, ScheduleTarget> _scheduleFunctionsDic = new(StringComparer.Ordinal);
 
-    public static Scheduler Instance
-    {
-        get
-        {
-            var h = H;
-            if (!h.instance.IsAlive()) new GameObject("Scheduler").AddComponent<Scheduler>();
-            return h.instance!;
-        }
-    }
+    public static Scheduler Instance => SingletonSlot<Scheduler>.GetOrCreate("Scheduler");
 
-    protected override void Awake()
-    {
-        var h = H;
-        if (h.instance.IsAlive() && h.instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        gameObject.name = "[Scheduler]";
-        h.instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => SingletonSlot<Scheduler>.Claim(this, "[Scheduler]");
 
     public bool CheckScheduler(string key, Action? func) => true;
 

@@ -1,3 +1,4 @@
+using Game.Framework;
 namespace Game.Platform;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Game.Framework;
 using System.Collections;
 
 namespace Game.Platform;

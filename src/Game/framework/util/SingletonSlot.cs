@@ -1,10 +1,10 @@
-namespace Game.Platform;
+namespace Game.Framework;
 
 /// <summary>
-/// The run's one instance of a singleton component that lives on its own scene object across scene loads.
-/// It is created on first use; a second instance destroys its object at creation.
+/// The run's one instance of a singleton component on its own scene object, kept across scene loads unless
+/// asked otherwise. It is created on first use; a second instance destroys its object at creation.
 /// </summary>
-internal sealed class SingletonSlot<T> : IEngineService where T : Behaviour, new()
+public sealed class SingletonSlot<T> : IEngineService where T : Behaviour, new()
 {
     T? _instance;
 
@@ -26,9 +26,9 @@ internal sealed class SingletonSlot<T> : IEngineService where T : Behaviour, new
     /// <summary>
     /// The creation step of <paramref name="self"/>: false, with its object destroyed, when another instance
     /// lives; otherwise it becomes the instance, takes <paramref name="rename"/> as its object's name when given,
-    /// and its object is kept across scene loads.
+    /// and its object is kept across scene loads when <paramref name="persistent"/>.
     /// </summary>
-    public static bool Claim(T self, string? rename)
+    public static bool Claim(T self, string? rename, bool persistent = true)
     {
         var s = S;
         if (s._instance.IsAlive() && s._instance != self)
@@ -38,7 +38,7 @@ internal sealed class SingletonSlot<T> : IEngineService where T : Behaviour, new
         }
         if (rename != null) self.gameObject.name = rename;
         s._instance = self;
-        EngineObject.DontDestroyOnLoad(self.gameObject);
+        if (persistent) EngineObject.DontDestroyOnLoad(self.gameObject);
         return true;
     }
 }
