@@ -1,37 +1,21 @@
 namespace Game.Platform;
 
 /// <summary>A simulated full-screen interstitial of the mobile-ads network.</summary>
-public sealed class SimInterstitialAd
+public sealed class SimInterstitialAd : SimMobileAd
 {
-    bool _loaded, _shown, _destroyed;
+    bool _shown;
 
-    public SimInterstitialAd(string unitId) => UnitId = unitId;
+    public SimInterstitialAd(string unitId) : base(unitId) { }
 
-    public string UnitId { get; }
+    protected override SimAdOutcome Outcome => SimulatedAds.Current.Interstitial;
+
     public bool IsLoaded => _loaded && !_shown && !_destroyed;
 
-    public event Action? Loaded;
-    public event Action<string>? LoadFailed;
     public event Action? Opened;
     public event Action? Closed;
 #pragma warning disable CS0067 // a simulated card has nothing to click through to
     public event Action? LeftApp;
 #pragma warning restore CS0067
-
-    public void LoadAd(AdRequest request)
-    {
-        var sim = SimulatedAds.Current;
-        sim.Record(request);
-        var outcome = sim.Interstitial;
-        if (outcome == SimAdOutcome.NotAvailable) return;
-        sim.After(sim.MobileLoadDelay, () =>
-        {
-            if (_destroyed) return;
-            if (outcome == SimAdOutcome.FailToLoad) { LoadFailed?.Invoke("no fill (simulated)"); return; }
-            _loaded = true;
-            Loaded?.Invoke();
-        });
-    }
 
     /// <summary>Opens the card; a card that cannot be shown stays silent, as the network gives no event for it.</summary>
     public void Show()

@@ -1,38 +1,23 @@
 namespace Game.Platform;
 
 /// <summary>A simulated rewarded ad of the mobile-ads network: watched to its end, it earns one reward.</summary>
-public sealed class SimRewardedAd
+public sealed class SimRewardedAd : SimMobileAd
 {
     public const string RewardType = "Reward";
 
-    bool _loaded, _shown;
+    bool _shown;
 
-    public SimRewardedAd(string unitId) => UnitId = unitId;
+    public SimRewardedAd(string unitId) : base(unitId) { }
 
-    public string UnitId { get; }
+    protected override SimAdOutcome Outcome => SimulatedAds.Current.Rewarded;
+
     public bool IsLoaded => _loaded && !_shown;
 
-    public event Action? Loaded;
-    public event Action<string>? LoadFailed;
     public event Action? Opened;
     public event Action<string>? ShowFailed;
     /// <summary>Reward type and amount.</summary>
     public event Action<string, double>? RewardEarned;
     public event Action? Closed;
-
-    public void LoadAd(AdRequest request)
-    {
-        var sim = SimulatedAds.Current;
-        sim.Record(request);
-        var outcome = sim.Rewarded;
-        if (outcome == SimAdOutcome.NotAvailable) return;
-        sim.After(sim.MobileLoadDelay, () =>
-        {
-            if (outcome == SimAdOutcome.FailToLoad) { LoadFailed?.Invoke("no fill (simulated)"); return; }
-            _loaded = true;
-            Loaded?.Invoke();
-        });
-    }
 
     public void Show()
     {
