@@ -202,3 +202,30 @@ public class CollisionTriggerToolTests
         Assert.False(off.enabled);
     }
 }
+
+public class DragAllocationTests
+{
+    [Fact]
+    public void A_drag_move_over_targets_allocates_nothing_once_warm()
+    {
+        CollisionTriggerTool tool = null!;
+        var boxes = new List<Collider2D>();
+        using var h = DragFixture.Start(bar => bar.Icon("Knife", 0, n =>
+        {
+            n.Add<UGUIDrag>();
+            tool = n.Add<CollisionTriggerTool>(t => t.colliders = boxes.ToArray());
+        }), s =>
+        {
+            for (int i = 0; i < 6; i++) boxes.Add(s.WorldBox("Box" + i, 0.1f * i, -4, 1, 1));
+        });
+        h.Step();
+        h.Press(0, DragFixture.BarY);
+        var drag = tool.drager!;
+        var e = EventSystem.current!.pointerEventData;
+        for (int i = 0; i < 50; i++) { e.position = new Vector2(DragFixture.CX + (i & 1), DragFixture.CY + DragFixture.BarY); drag.OnDrag(e); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) { e.position = new Vector2(DragFixture.CX + (i & 1), DragFixture.CY + DragFixture.BarY); drag.OnDrag(e); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(boxes[5], tool.currentCollider);
+    }
+}
