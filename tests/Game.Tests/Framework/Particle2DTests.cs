@@ -188,12 +188,14 @@ public class Particle2DTests
         Assert.All(p.vertices, v => Assert.Equal(Vector2.Zero, v.XY()));
     }
 
-    [Fact]
-    public void Sprite_cells_are_cut_the_same_way_round_as_the_whole_texture()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // the rectangle is in the sprite's own texture, whatever texture the config holds
+    public void Sprite_cells_are_cut_the_same_way_round_as_the_whole_texture(bool otherTexture)
     {
         using var h = new GameTestHost().Start();
         var tex = Texture(64, 32);
-        var cfg = Exact(c => { c.sprite = Sprite.Create(tex, new Rect(16, 8, 32, 16), new Vector2(0.5f, 0.5f)); c.texture = tex; });
+        var cfg = Exact(c => { c.sprite = Sprite.Create(tex, new Rect(16, 8, 32, 16), new Vector2(0.5f, 0.5f)); c.texture = otherTexture ? Texture(128, 128) : tex; });
         var p = Emitter(cfg, new GameObject("host").transform);
         // Corners top-left, bottom-left, bottom-right, top-right.
         Assert.Equal(new Vector2(0.25f, 0.75f), p.uvs[0]);

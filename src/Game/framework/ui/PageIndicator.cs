@@ -31,7 +31,7 @@ public sealed class PageIndicator : Behaviour
         float step = m_PageItemWidth + space;
         for (int i = 0; i < count; i++)
         {
-            var go = new GameObject("PageItem");
+            var go = new GameObject("PageItem") { layer = gameObject.layer };
             var rt = go.AddComponent<RectTransform>();
             var image = go.AddComponent<Image>();
             image.color = color;

@@ -219,22 +219,18 @@ public class Particle2D
 
     /// <summary>
     /// Corners 0 … 3 are top-left, bottom-left, bottom-right, top-right of the picture: the whole texture, or the
-    /// sprite's rectangle of it, the same way round in both cases.
+    /// sprite's rectangle of its own texture, the same way round in both cases.
     /// </summary>
     void ComputeCellUv()
     {
         float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
         var sprite = m_particleConfigVO?.sprite;
-        if (sprite != null)
+        var tex = sprite != null && sprite.texture.IsAlive() ? sprite.texture : null;
+        if (tex != null && tex.width > 0 && tex.height > 0)
         {
-            var tex = m_particleConfigVO!.texture ?? sprite.texture;
-            float w = tex != null ? tex.width : 0f, h = tex != null ? tex.height : 0f;
-            if (w > 0f && h > 0f)
-            {
-                var r = sprite.rect;
-                u0 = r.x / w; u1 = (r.x + r.width) / w;
-                v0 = r.y / h; v1 = (r.y + r.height) / h;
-            }
+            var r = sprite!.rect;
+            u0 = r.x / tex.width; u1 = (r.x + r.width) / tex.width;
+            v0 = r.y / tex.height; v1 = (r.y + r.height) / tex.height;
         }
         m_CellUv[0] = new Vector2(u0, v1);
         m_CellUv[1] = new Vector2(u0, v0);
