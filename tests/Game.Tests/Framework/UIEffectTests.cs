@@ -271,4 +271,18 @@ public class UIEffectTests
         Assert.Equal(-1, d.displayIndex);
         Assert.Equal(-1, d.m_currentDisplayIndex);
     }
+
+    [Fact]
+    public void Test_icon_drifts_left_and_logs_coming_into_and_out_of_view()
+    {
+        using var h = Host();
+        var go = new GameObject("icon");
+        go.transform.position = new Vector3(4.5f, 0f, 0f);
+        go.AddComponent<SpriteRenderer>().sprite = Sprite.Create(new Texture2D(100, 100));
+        go.AddComponent<DisplayIcon>();
+        h.Seconds(1f);
+        Assert.Equal(2.5f, go.transform.position.X, 1);
+        h.Seconds(3.6f);
+        Assert.Equal(new[] { "icon became visible", "icon became invisible" }, DebugConsole.instance.messages);
+    }
 }
