@@ -280,15 +280,14 @@ public class BaseToolTests
         Assert.Equal(2, ends);
     }
 
-    /// <summary>Stands in for a paged view: records what the tool passes on.</summary>
-    sealed class PagedViewProbe : Behaviour, IPagedView
+    /// <summary>A paged view that records what the tool passes on instead of scrolling.</summary>
+    sealed class PagedViewProbe : PageView
     {
         [NonSerialized] public readonly List<string> calls = new();
-        public int currentPage => 2;
-        public void GotoPage(int pageIndex, bool anim) => calls.Add($"goto {pageIndex} {anim}");
-        public void OnBeginDrag(PointerEventData eventData) => calls.Add("begin");
-        public void OnDrag(PointerEventData eventData) => calls.Add("drag");
-        public void OnEndDrag(PointerEventData eventData) => calls.Add("end");
+        public override void GotoPage(int pageIndex, bool anim) => calls.Add($"goto {pageIndex} {anim}");
+        public override void OnBeginDrag(PointerEventData eventData) => calls.Add("begin");
+        public override void OnDrag(PointerEventData eventData) => calls.Add("drag");
+        public override void OnEndDrag(PointerEventData eventData) => calls.Add("end");
     }
 
     [Fact]
@@ -313,7 +312,7 @@ public class BaseToolTests
         Assert.Equal(new[] { "begin" }, view.calls);
         Assert.True(r.drag.isDragging);
         h.Release();
-        Assert.Equal(new[] { "begin", "goto 2 True", "goto 2 True" }, view.calls);
+        Assert.Equal(new[] { "begin", "goto 0 True", "goto 0 True" }, view.calls);
         Assert.True(r.tool.isDragTool);            // hits ignored until it is back
         h.Seconds(0.55f);
         Assert.False(r.tool.isDragTool);

@@ -45,7 +45,7 @@ public class BaseTool : Behaviour, ICanvasRaycastFilter, IPointerClickHandler, I
     [SerializeField] protected SceneEvent m_OnToolClick = new();
 
     [NonSerialized] protected UGUIDrag? m_drag;
-    [NonSerialized] protected IPagedView? m_pageView;
+    [NonSerialized] protected PageView? m_pageView;
     [NonSerialized] protected Vector3 m_cacheDefaultPos, m_cacheToolScale, m_cacheDefaultRotate;
     [NonSerialized] protected Sprite? m_tool_default_sprite;
     [NonSerialized] protected string? m_dragingToolSoundId;
@@ -91,7 +91,7 @@ public class BaseTool : Behaviour, ICanvasRaycastFilter, IPointerClickHandler, I
             m_cacheDefaultRotate = rt.localEulerAngles;
             m_tool_default_sprite = tool_default_Image.sprite;
         }
-        m_pageView = transform.parent != null ? transform.parent.GetComponentInParent<IPagedView>() : null;
+        m_pageView = transform.parent != null ? transform.parent.GetComponentInParent<PageView>() : null;
         m_drag = GetComponent<UGUIDrag>();
         if (m_drag != null)
         {
