@@ -88,6 +88,28 @@ public class PageViewTests
         Assert.Equal(1, arrivals);
     }
 
+    [Theory]
+    [InlineData(-150f, 0)]
+    [InlineData(-250f, 1)]
+    public void Half_a_view_counts_for_a_viewport_stretched_over_the_view(float dx, int page)
+    {
+        using var h = new GameTestHost().Start();
+        var canvas = Canvas();
+        var view = Rect("view", canvas, new(0.5f, 0.5f), new(0.5f, 0.5f), new(400, 300), Vector2.Zero);
+        var viewport = Rect("viewport", view, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, image: false);
+        viewport.anchorMin = Vector2.Zero;
+        viewport.anchorMax = Vector2.One;
+        var content = Rect("content", viewport, new(0f, 0.5f), new(0f, 0.5f), new(1600, 300), Vector2.Zero, image: false);
+        for (int i = 0; i < 4; i++) Rect("page" + i, content, new(0f, 0.5f), new(0f, 0.5f), new(400, 300), new(400 * i, 0));
+        var pv = view.gameObject.AddComponent<PageView>();
+        pv.content = content;
+        pv.viewport = viewport;
+        pv.vertical = false;
+        h.Step();
+        Drag(h, dx, 30);
+        Assert.Equal(page, pv.currentPage);
+    }
+
     [Fact]
     public void Glide_covers_a_fifth_of_the_rest_each_frame_whatever_the_frame_time()
     {

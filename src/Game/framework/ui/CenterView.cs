@@ -117,7 +117,8 @@ public class CenterView : SnapScrollView, IPointerUpHandler
     {
         if (content == null) return;
         float contentPos = axis == 0 ? content.anchoredPosition.X : content.anchoredPosition.Y;
-        float view = axis == 0 ? viewRect.sizeDelta.X : viewRect.sizeDelta.Y;
+        var viewSize = viewRect.rect.size;
+        float view = axis == 0 ? viewSize.X : viewSize.Y;
         m_all.Clear();
         for (int i = 0; i < content.childCount; i++)
         {

@@ -70,6 +70,7 @@ public abstract class SnapScrollView : ScrollRect, IPage
 
     protected Vector2 WithAxis(Vector2 v, float value) => horizontal ? v with { X = value } : v with { Y = value };
 
+    /// <summary>The viewport's size on the axis: its rectangle, so a viewport stretched over the view (size delta 0) counts too.</summary>
     protected float ViewSize => AxisOf(viewRect.rect.size);
 
     /// <summary>Pivot of the content for the axis, the page count and the jump to the first child.</summary>
