@@ -329,3 +329,59 @@ public class BaseToolTests
         Assert.Same(ra.tool, BaseTool.currentTool);
     }
 }
+
+public class ToolInPageViewTests
+{
+    [Fact]
+    public void A_sideways_flick_on_a_tool_turns_the_page_and_an_upward_pull_takes_the_tool_and_keeps_the_page()
+    {
+        PageView view = null!;
+        UGUIDrag drag = null!;
+        BaseTool tool = null!;
+        using var h = DragFixture.Start(bar =>
+        {
+            bar.Add<Image>();
+            view = bar.Add<PageView>(v => v.vertical = false);
+            bar.UiChild("Content", c =>
+            {
+                var rt = c.Rect();
+                rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0, 0.5f);
+                rt.sizeDelta = new Vector2(1400, 160);
+                view.content = rt;
+                for (int i = 0; i < 2; i++)
+                {
+                    int k = i;
+                    c.UiChild("Page" + k, p =>
+                    {
+                        var prt = p.Rect();
+                        prt.anchorMin = prt.anchorMax = prt.pivot = new Vector2(0, 0.5f);
+                        prt.sizeDelta = new Vector2(700, 160);
+                        prt.anchoredPosition = new Vector2(700 * k, 0);
+                        if (k == 0) p.Icon("Spoon", 0, n =>
+                        {
+                            drag = n.Add<UGUIDrag>(d => { d.dragOnPointerDown = false; d.releaseAutoBack = true; d.backEffect = DragBackEffect.TweenPosition; d.backDuring = 0.3f; });
+                            tool = n.Add<BaseTool>();
+                        });
+                    });
+                }
+            });
+        });
+        h.Frames(2);
+        drag.DragValidCheckEvent += tool.DragValidCheck;
+
+        h.Press(0, DragFixture.BarY);
+        for (int i = 1; i <= 6; i++) h.MoveTo(0, DragFixture.BarY + 20 * i);
+        Assert.True(drag.isDragging);
+        h.Release();
+        Assert.True(tool.isDragTool);
+        h.Seconds(0.5f);
+        Assert.Equal(0, view.currentPage);
+        Assert.False(tool.isDragTool);
+
+        h.Press(0, DragFixture.BarY);
+        for (int i = 1; i <= 6; i++) h.MoveTo(-20 * i, DragFixture.BarY);
+        Assert.False(drag.isDragging);
+        h.Release();
+        Assert.Equal(1, view.currentPage);
+    }
+}
