@@ -319,6 +319,21 @@ public class BaseToolTests
     }
 
     [Fact]
+    public void A_destroyed_tool_leaves_its_drag_free_of_its_hooks_and_check()
+    {
+        using var h = Tool(out var r);
+        r.drag.DragValidCheckEvent += r.tool.DragValidCheck;
+        int starts = 0;
+        r.tool.onToolStart.AddListener(() => starts++);
+        EngineObject.Destroy(r.tool);
+        h.Step();
+        h.Press(0, DragFixture.BarY);           // a press with no upward pull: the tool's check would refuse it
+        Assert.True(r.drag.isDragging);
+        Assert.Equal(0, starts);
+        Assert.False(r.busy.activeSelf);
+    }
+
+    [Fact]
     public void The_current_tool_belongs_to_its_run()
     {
         using var a = Tool(out var ra);

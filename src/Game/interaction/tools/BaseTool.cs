@@ -57,7 +57,6 @@ public class BaseTool : Behaviour, ICanvasRaycastFilter, IPointerClickHandler, I
     [NonSerialized] Action<UGUIDrag, PointerEventData>? _beginHook, _dragHook;
     [NonSerialized] Action<UGUIDrag, PointerEventData?>? _endHook;
     [NonSerialized] Action<UGUIDrag>? _tweenStartHook, _tweenOverHook;
-    [NonSerialized] DragValidCheck? _validCheck;
 
     /// <summary>The tool that is painting at the moment (set and cleared by the painting tools).</summary>
     public static BaseTool? currentTool
@@ -123,9 +122,6 @@ public class BaseTool : Behaviour, ICanvasRaycastFilter, IPointerClickHandler, I
         float angle = MathF.Atan2(press.Y - now.Y, press.X - now.X) * -57.29578f;
         return angle > 30f && angle < 150f;
     }
-
-    /// <summary>The check of <see cref="DragValidCheck(PointerEventData)"/> as a delegate, made once, for adding to and removing from a drag.</summary>
-    protected DragValidCheck DragValidCheckHandler => _validCheck ??= DragValidCheck;
 
     public virtual void ResetStatus() { }
 
@@ -407,7 +403,7 @@ public class BaseTool : Behaviour, ICanvasRaycastFilter, IPointerClickHandler, I
     protected override void OnDestroy()
     {
         if (m_drag == null) return;
-        if (_validCheck != null) m_drag.DragValidCheckEvent -= _validCheck;
+        m_drag.DragValidCheckEvent -= DragValidCheck;
         m_drag.OnBeginDragAction -= _beginHook;
         m_drag.OnDragAction -= _dragHook;
         m_drag.OnEndDragAction -= _endHook;
