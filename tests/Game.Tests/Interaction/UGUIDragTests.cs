@@ -207,6 +207,23 @@ public class UGUIDragTests
     }
 
     [Fact]
+    public void A_send_back_before_any_drag_keeps_the_icon_in_its_bar_and_once_listeners_added_meanwhile_wait_for_the_next()
+    {
+        using var h = OneIcon(out var drag);
+        var icon = drag.transform;
+        var home = icon.localPosition;
+        int later = 0;
+        drag.OnTweenOverActionOnce += d => d.OnTweenOverActionOnce += _ => later++;
+        drag.BackPosition(DragBackEffect.TweenPosition, 0.2f);
+        h.Seconds(0.25f);
+        Assert.Equal("Bar", icon.parent!.name);
+        Assert.Equal(home, icon.localPosition);
+        Assert.Equal(0, later);
+        drag.BackPosition(DragBackEffect.None, 0f);
+        Assert.Equal(1, later);
+    }
+
+    [Fact]
     public void Presses_during_a_send_back_do_nothing()
     {
         using var h = OneIcon(out var drag, d => { d.releaseAutoBack = true; d.backEffect = DragBackEffect.TweenPosition; d.backDuring = 1f; });
