@@ -1,0 +1,134 @@
+using Bone2D;
+
+namespace Game.Tests.Animation;
+
+public class ArmatureLoaderTests
+{
+    // A count-down clock: a face, a hand on a turning bone, and a bell that switches pictures and comes to the front.
+    const string Clock = """
+    {
+      "name": "clock",
+      "atlas": { "image": "", "width": 256, "height": 128, "frames": [
+        { "name": "face", "x": 0, "y": 0, "w": 128, "h": 128 },
+        { "name": "hand", "x": 128, "y": 0, "w": 16, "h": 60 },
+        { "name": "bell", "x": 144, "y": 0, "w": 40, "h": 40 },
+        { "name": "bell_ring", "x": 184, "y": 0, "w": 40, "h": 40, "rotated": true }
+      ] },
+      "bones": [
+        { "name": "root" },
+        { "name": "hand", "parent": "root", "y": 10 },
+        { "name": "bell", "parent": "root", "y": 70, "sx": 0.5 }
+      ],
+      "slots": [
+        { "name": "bell", "bone": "bell", "displays": [ { "frame": "bell" }, { "frame": "bell_ring" } ] },
+        { "name": "face", "bone": "root", "color": "#FFFFFF80", "displays": [ { "frame": "face" } ] },
+        { "name": "hand", "bone": "hand", "displays": [ { "frame": "hand", "pivot": [0.5, 0] } ] }
+      ],
+      "anims": [
+        { "name": "1standby", "length": 1, "loop": true },
+        { "name": "2work", "length": 2,
+          "bones": { "hand": { "rotation": [ { "t": 0, "v": 0 }, { "t": 2, "v": -360 } ] } },
+          "slots": { "bell": { "display": [ { "t": 0, "v": 0 }, { "t": 1.5, "v": 1 } ], "z": [ { "t": 0, "v": 0 }, { "t": 1.5, "v": 2 } ],
+                               "color": [ { "t": 0, "v": "#FFFFFF" }, { "t": 2, "v": "#FF0000" } ] } },
+          "events": [ { "t": 1.5, "name": "ring", "sound": "sound/bell" } ] }
+      ]
+    }
+    """;
+
+    [Fact]
+    public void The_tree_lists_and_pose_line_up_with_the_file()
+    {
+        using var h = GameTestHost.ForGameFixture();
+        var arm = ArmatureLoader.Build(ArmatureFile.Parse(Clock), new Texture2D(256, 128));
+        Assert.Equal(new[] { "1standby", "2work" }, arm.anims);
+        Assert.Equal(new[] { "bell", "face", "hand" }, arm.slots.Select(s => s!.name));
+        Assert.Equal(new[] { 0, 1, 2 }, arm.slots.Select(s => s!.zOrder));
+        Assert.Equal(new[] { "root", "hand", "bell" }, arm.bones.Select(b => b!.name));
+        Assert.Same(arm.bones[0], arm.bones[1]!.parent);
+        Assert.Equal(new[] { "bell", "bell_ring", "face", "hand" }, arm.attachments.Select(r => r!.name));
+        Assert.Equal(arm.attachments.Length, arm.poseData!.displayDatas.Length);
+        Assert.Equal(0.7f, arm.bones[2]!.localPosition.Y, 5);                  // pixels to world units
+        Assert.Equal(new Color32(255, 255, 255, 128), (Color32)arm.SlotAt(1).color);
+        Assert.True(arm.transform.Find("root/hand/hand")!.GetComponent<Slot>() != null);
+        h.Step();
+        var handQuad = arm.SlotAt(2).spriteFrame!.mesh!.vertices;
+        Assert.Equal(0f, handQuad[0].Y, 5);                                     // pivot at the foot of the hand
+        Assert.Equal(0.6f, handQuad[1].Y, 5);
+        Assert.Equal(new[] { -0.002f, -0.004f, -0.006f }, arm.slots.Select(s => MathF.Round(s!.transform.localPosition.Z, 5)));
+    }
+
+    [Fact]
+    public void Loaded_animations_turn_bones_switch_pictures_reorder_slots_and_raise_events()
+    {
+        using var h = GameTestHost.ForGameFixture();
+        var arm = ArmatureLoader.Build(ArmatureFile.Parse(Clock), new Texture2D(256, 128));
+        var events = new List<EventData>();
+        arm.GetComponent<AnimEvent>()!.onDragonBoneEvent += events.Add;
+        int done = 0;
+        arm.PlayAnimation("2work", () => done++, 0f);
+        h.Seconds(1f);
+        Assert.InRange(arm.bones[1]!.localEulerAngles.Z, 180f, 186f);           // about half way round, clockwise
+        Assert.Equal(0, arm.SlotAt(0).displayIndex);
+        h.Seconds(0.6f);
+        Assert.Equal(1, arm.SlotAt(0).displayIndex);
+        Assert.Equal("bell", arm.SlotAt(0).currentDisplay!.name[..4]);
+        Assert.Equal(new[] { "face", "hand", "bell" }, arm.sortedSlots.Select(s => s!.name));   // the bell comes to the front
+        var e = Assert.Single(events);
+        Assert.Equal(("ring", "sound/bell"), (e.eventName, e.sound));
+        h.Seconds(0.5f);
+        Assert.Equal(1, done);
+        Assert.Equal(1f, arm.animIndex);
+
+        arm.enabled = false;                                                     // back to the setup pose
+        Assert.Equal(0f, arm.bones[1]!.localEulerAngles.Z, 3);
+        Assert.Equal(0, arm.SlotAt(0).displayIndex);
+        Assert.Equal(Color.white, arm.SlotAt(0).color);
+    }
+
+    [Fact]
+    public void Skins_become_containers_and_faults_in_the_file_are_reported_not_thrown()
+    {
+        using var h = GameTestHost.ForGameFixture();
+        var file = ArmatureFile.Parse("""
+        {
+          "name": "box", "skins": ["red", "blue"],
+          "atlas": { "width": 64, "height": 64, "frames": [ { "name": "r", "w": 32, "h": 32 }, { "name": "b", "x": 32, "w": 32, "h": 32 } ] },
+          "bones": [ { "name": "root" }, { "name": "lid", "parent": "nope" } ],
+          "slots": [
+            { "name": "box", "bone": "root", "color": "pink", "displays": [ { "frame": "r" } ], "skins": { "red": [ { "frame": "r" } ], "blue": [ { "frame": "b" } ] } },
+            { "name": "box", "bone": "root" },
+            { "name": "ghost", "bone": "missing" }
+          ],
+          "anims": [ { "name": "idle", "length": 1, "slots": { "nobody": { "z": [ { "t": 0, "v": 1 } ] } } } ]
+        }
+        """);
+        var arm = ArmatureLoader.Build(file, null);
+        Assert.Single(arm.slots);
+        var slot = arm.SlotAt(0);
+        Assert.Equal(new[] { "red", "blue", "default" }, Enumerable.Range(0, 3).Select(i => slot.transform.GetChild(i).name));
+        Assert.Equal(Color.white, slot.color);
+        h.Step();
+        Assert.Equal("red", slot.currentDisplay!.transform.parent!.name);
+        arm.skinName = "blue";
+        Assert.True(slot.transform.Find("blue")!.gameObject.activeSelf);
+        Assert.Equal(3, h.Log.Errors.Count());                                  // unknown parent, duplicate slot, unknown bone
+        Assert.Same(ArmatureService.Current.AlphaTexture, arm.textureFrames!.materials![0]!.mainTexture);
+    }
+
+    [Fact]
+    public void A_file_round_trips_through_its_text()
+    {
+        var file = ArmatureFile.Parse(Clock);
+        var again = ArmatureFile.Parse(file.ToJson());
+        Assert.Equal(file.ToJson(), again.ToJson());
+        Assert.Equal(-360f, again.anims[1].bones["hand"].rotation![1].v);
+    }
+
+    [Fact]
+    public void Unreadable_or_missing_files_load_as_nothing_with_an_error()
+    {
+        using var h = GameTestHost.ForGameFixture();
+        Assert.Null(ArmatureLoader.Load("armatures/none"));
+        Assert.Single(h.Log.Errors);
+    }
+}
