@@ -199,6 +199,47 @@ public class TouchTests
         }
     }
 
+    /// <summary>Notes what a scene-bound trigger event brought.</summary>
+    public sealed class CatchNote : Behaviour
+    {
+        [NonSerialized] public readonly List<string> caught = new();
+        public void Caught(GameObject? other, GameObject? own) => caught.Add($"{other?.name}>{own?.name}>{name}");
+    }
+
+    [Fact]
+    public void Scene_bound_trigger_events_pass_both_objects_and_copies_bind_to_their_own_receiver()
+    {
+        BoxCollider2D cherry = null!;
+        GameObject bowl = null!;
+        using var h = DragFixture.Start(_ => { }, s =>
+        {
+            cherry = s.WorldBox("Cherry", 0, 0, 0.5f, 0.5f);
+            s.WorldBox("Bowl", 5, 0, 1, 1, n =>
+            {
+                bowl = n.Object;
+                n.Get<BoxCollider2D>().isTrigger = true;
+                n.Add<Rigidbody2D>(b => b.bodyType = RigidbodyType2D.Kinematic);
+                var note = n.Add<CatchNote>();
+                n.Add<TriggerListener>(l =>
+                {
+                    l.targetListenColliders = new Collider2D[] { cherry };
+                    l.callBack2O.onTriggerEnter2D.AddPersistentListener(note.Caught);
+                });
+            });
+        });
+        h.Step();
+        var copy = EngineObject.Instantiate(bowl);
+        copy.name = "Bowl2";
+        h.Step();
+        bowl.transform.position = Vector3.Zero;
+        h.Seconds(0.1f);
+        bowl.transform.position = new Vector3(5, 0, 0);
+        copy.transform.position = Vector3.Zero;
+        h.Seconds(0.1f);
+        Assert.Equal(new[] { "Cherry>Bowl>Bowl" }, bowl.GetComponent<CatchNote>()!.caught);
+        Assert.Equal(new[] { "Cherry>Bowl2>Bowl2" }, copy.GetComponent<CatchNote>()!.caught);
+    }
+
     [Theory]
     [InlineData(false, 2)]
     [InlineData(true, 1)]
