@@ -66,9 +66,9 @@ public abstract class SceneEventBase
     protected void InvokePersistent(ReadOnlySpan<object?> args)
     {
         if (_persistent == null || _persistent.Count == 0) return;
-        // Listeners may change the list while it runs.
-        var calls = _persistent.ToArray();
-        foreach (var c in calls) c.Invoke(args);
+        // Listeners may change the list while it runs: the calls present at the start are made.
+        int n = _persistent.Count;
+        for (int i = 0; i < n && i < _persistent.Count; i++) _persistent[i].Invoke(args);
     }
 
     protected bool HasPersistent => _persistent is { Count: > 0 };
@@ -93,7 +93,7 @@ public class SceneEvent : SceneEventBase
     {
         if (HasPersistent) InvokePersistent(ReadOnlySpan<object?>.Empty);
         if (_runtime == null) return;
-        foreach (Action a in _runtime.GetInvocationList())
+        foreach (var a in Delegate.EnumerateInvocationList(_runtime))
         {
             try { a(); }
             catch (Exception e) { Log.Exception(e, "scene event listener"); }
@@ -117,7 +117,7 @@ public class SceneEvent<T0> : SceneEventBase
     {
         if (HasPersistent) InvokePersistent(new object?[] { arg0 });
         if (_runtime == null) return;
-        foreach (Action<T0> a in _runtime.GetInvocationList())
+        foreach (var a in Delegate.EnumerateInvocationList(_runtime))
         {
             try { a(arg0); }
             catch (Exception e) { Log.Exception(e, "scene event listener"); }
@@ -141,7 +141,7 @@ public class SceneEvent<T0, T1> : SceneEventBase
     {
         if (HasPersistent) InvokePersistent(new object?[] { arg0, arg1 });
         if (_runtime == null) return;
-        foreach (Action<T0, T1> a in _runtime.GetInvocationList())
+        foreach (var a in Delegate.EnumerateInvocationList(_runtime))
         {
             try { a(arg0, arg1); }
             catch (Exception e) { Log.Exception(e, "scene event listener"); }

@@ -74,6 +74,19 @@ public sealed class Mesh : EngineObject, ICloneableAsset
     public void SetTriangles(List<int> triangles, int submesh, bool calculateBounds = true) => SetTriangles(triangles.ToArray(), submesh, calculateBounds);
 
     public void SetVertices(List<Vector3> v) => _vertices = v.ToArray();
+
+    /// <summary>Copies the vertices in, reusing the mesh's array when the count is unchanged (no allocation per frame).</summary>
+    public void SetVertices(ReadOnlySpan<Vector3> v) => CopyInto(ref _vertices, v);
+
+    public void SetUVs(int channel, ReadOnlySpan<Vector2> v) { if (channel == 0) CopyInto(ref _uv, v); }
+
+    public void SetColors(ReadOnlySpan<Color32> c) => CopyInto(ref _colors32, c);
+
+    static void CopyInto<T>(ref T[] target, ReadOnlySpan<T> source)
+    {
+        if (target.Length != source.Length) target = new T[source.Length];
+        source.CopyTo(target);
+    }
     public void SetUVs(int channel, List<Vector2> v) { if (channel == 0) _uv = v.ToArray(); }
     public void SetColors(List<Color32> c) => _colors32 = c.ToArray();
 

@@ -60,4 +60,19 @@ public class SceneEventTests
         Assert.Equal(1, ran);
         Assert.Single(t.Log.Errors);
     }
+
+    [Fact]
+    public void Invoking_run_time_listeners_allocates_nothing()
+    {
+        using var t = new TestHost().Start();
+        var e = new SceneEvent<int>();
+        int sum = 0;
+        e.AddListener(v => sum += v);
+        e.AddListener(v => sum -= 2 * v);
+        e.Invoke(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) e.Invoke(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(-1001, sum);
+    }
 }

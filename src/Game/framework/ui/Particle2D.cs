@@ -460,8 +460,8 @@ public class Particle2D
     public void UploadMesh()
     {
         if (!m_MeshStale || m_Mesh == null) return;
-        m_Mesh.vertices = m_Vertices;
-        m_Mesh.colors32 = m_Colors;
+        m_Mesh.SetVertices(m_Vertices);
+        m_Mesh.SetColors(m_Colors);
         m_Mesh.bounds = m_bounds;
         m_MeshStale = false;
     }
