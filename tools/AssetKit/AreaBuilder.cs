@@ -54,6 +54,9 @@ public sealed class AreaBuilder(KitPaths paths, Painter painter, Fonts fonts)
             sheet.Add(("StreamingAssets/" + path + ".png", image));
         }
 
+        foreach (var (path, recipe) in area.Armatures)
+            sheet.Add((path + "_atlas", ArmatureWriter.Write(paths, path, recipe, rendered)));
+
         foreach (var (path, recipe) in area.Sounds)
             WavFile.Save(SoundSynth.Render(recipe), recipe.Rate, paths.Resource(path, "wav"));
 
@@ -71,7 +74,7 @@ public sealed class AreaBuilder(KitPaths paths, Painter painter, Fonts fonts)
             PngFile.Save(sheetBmp, Path.Combine(paths.SheetDir, area.Name + ".png"));
         }
         foreach (var (_, bmp) in sheet) bmp.Dispose();
-        Console.WriteLine($"  {area.Pictures.Count} pictures, {area.Streaming.Count} assets-folder images, {area.Atlases.Count} atlases, " +
+        Console.WriteLine($"  {area.Pictures.Count} pictures, {area.Streaming.Count} assets-folder images, {area.Atlases.Count} atlases, {area.Armatures.Count} armatures, " +
                           $"{area.Sounds.Count} effects, {area.Music.Count} tunes, {area.Voices.Count} spoken lines");
     }
 

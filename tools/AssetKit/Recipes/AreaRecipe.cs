@@ -17,6 +17,9 @@ public sealed class AreaRecipe
     /// <summary>Assets-folder XML atlases: path without extension to the pictures packed into it.</summary>
     public Dictionary<string, AtlasRecipe> Atlases { get; set; } = new();
 
+    /// <summary>Armatures: resource path (no extension) of the armature file to its parts and file.</summary>
+    public Dictionary<string, ArmatureRecipe> Armatures { get; set; } = new();
+
     /// <summary>Short synthesised effects (WAV): resource path to sound.</summary>
     public Dictionary<string, SoundRecipe> Sounds { get; set; } = new();
 
