@@ -116,6 +116,28 @@ public class ArmatureLoaderTests
     }
 
     [Fact]
+    public void Canvas_armatures_are_built_of_UI_frames_in_pixels_and_reorder_siblings()
+    {
+        using var h = GameTestHost.ForGameFixture();
+        var file = ArmatureFile.Parse(Clock.Replace("\"name\": \"clock\",", "\"name\": \"clock\", \"mode\": \"canvas\","));
+        var arm = ArmatureLoader.Build(file, new Texture2D(256, 128), ArmatureKit.Canvas());
+        Assert.True(arm.isUGUI);
+        Assert.Empty(arm.attachments);
+        Assert.Equal(4, arm.uiAttachments.Length);
+        Assert.Equal(70f, arm.bones[2]!.localPosition.Y, 4);
+        h.Step();
+        var face = (UIFrame)arm.uiAttachments[2]!;
+        Assert.Equal(new Vector3(-64, -64, 0), face.mesh!.vertices[0]);
+        Assert.Same(face, arm.SlotAt(1).uiFrame);
+        arm.PlayAnimation("2work");
+        h.Seconds(1.6f);
+        Assert.Equal((1, 2), (arm.SlotAt(0).displayIndex, arm.SlotAt(0).z));
+        Assert.Same(arm.uiAttachments[1], arm.SlotAt(0).uiFrame);
+        Assert.True(arm.uiAttachments[1]!.gameObject.activeSelf);
+        Assert.False(arm.uiAttachments[0]!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void A_file_round_trips_through_its_text()
     {
         var file = ArmatureFile.Parse(Clock);
