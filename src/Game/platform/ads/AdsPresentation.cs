@@ -3,7 +3,7 @@ namespace Game.Platform;
 /// <summary>What the ads show on screen in this run: the ad loading layer and the simulated ads' cards.</summary>
 public sealed class AdsPresentation : IEngineService
 {
-    IAdsLoadingLayer _loadingLayer = new UndrawnAdsLoadingLayer();
+    IAdsLoadingLayer _loadingLayer = new TemplateAdsLoadingLayer();
     IAdCardPresenter _cards = new LogAdCardPresenter();
 
     public void Attach(EngineContext context) { }

@@ -1,0 +1,58 @@
+using Game.Framework;
+
+namespace Game.Platform;
+
+/// <summary>Builder pieces of the platform templates: pictures, labels, buttons and the dimmer, in the game's look.</summary>
+public static class PlatformUi
+{
+    public static readonly Color Ink = Color.FromHex("#6B3A2A");
+    public const string Popup = "images/popup/";
+
+    /// <summary>Draw-order bands above the loading overlay: the ad loading layer, the ad cards, the host's messages.</summary>
+    public const int AdsLoadingSortingOrder = UiBuild.LoadingSortingOrder + 500;
+    public const int AdCardSortingOrder = UiBuild.LoadingSortingOrder + 1000;
+    public const int HostMessageSortingOrder = UiBuild.LoadingSortingOrder + 1500;
+
+    /// <summary>A full-screen dark layer that takes the pointer.</summary>
+    public static Image Dimmer(Node parent, float alpha, string name = "mask")
+    {
+        Image? mask = null;
+        parent.UiChild(name, m => mask = m.Stretch().Add<Image>(i => { i.color = new Color(0f, 0f, 0f, alpha); i.raycastTarget = true; }));
+        return mask!;
+    }
+
+    public static Image Picture(Node parent, string name, string sprite, float x, float y, float w, float h)
+    {
+        Image? image = null;
+        parent.UiChild(name, n => image = n.Box(x, y, w, h).Add<Image>(i => { i.sprite = Resources.Load<Sprite>(sprite); i.raycastTarget = false; }));
+        return image!;
+    }
+
+    public static Text Label(Node parent, string name, string text, float x, float y, float w, float h, int size, Color? color = null)
+    {
+        Text? label = null;
+        parent.UiChild(name, t => label = t.Box(x, y, w, h).Add<Text>(l =>
+        {
+            l.text = text;
+            l.fontSize = size;
+            l.fontStyle = FontStyle.Bold;
+            l.color = color ?? Ink;
+            l.alignment = TextAnchor.MiddleCenter;
+            l.raycastTarget = false;
+        }));
+        return label!;
+    }
+
+    /// <summary>A picture button bound to <paramref name="onClick"/>; returns its image.</summary>
+    public static Image PictureButton(Node parent, string name, string sprite, float x, float y, float w, float h, Action onClick)
+    {
+        Image? image = null;
+        parent.UiChild(name, b =>
+        {
+            b.Box(x, y, w, h);
+            image = b.Add<Image>(i => i.sprite = Resources.Load<Sprite>(sprite));
+            b.Add<Button>(btn => { btn.targetGraphic = image; btn.onClick.AddPersistentListener(onClick); });
+        });
+        return image!;
+    }
+}

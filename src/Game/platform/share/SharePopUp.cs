@@ -1,0 +1,236 @@
+using Engine.Tweening;
+using Game.Framework;
+using System.Collections;
+
+namespace Game.Platform;
+
+/// <summary>
+/// The screenshot popup: it captures the play area (the "CameraZone" rectangle or the whole screen) with the
+/// UI kept out, flashes, shows the picture in its frame and writes it as a JPEG temporary file; then it saves
+/// the picture to the album after the host grants the storage permission, or hands it to the host's shares.
+/// </summary>
+public sealed class SharePopUp : Behaviour
+{
+    public const string TemplateName = "SharePopUp";
+    public const string TempFileName = "screenshot.jpg";
+    public const int JpegQuality = 90;
+
+    public const string SharedAlert = "Successefully shared.";
+    public const string ShareFailedAlert = "Fail to share. Please check your setting.";
+    public const string SaveFailedAlert = "Fail to save. This app does not have the access to your photos or videos.";
+
+    public Image? mask;
+    public Transform? container;
+    public RawImage? pic;
+    public RectTransform? photoIn;
+    public string albumName = "DefaultAlbum";
+    [NonSerialized] byte[]? m_bytes;
+    [NonSerialized] string? m_tempPath;
+    [NonSerialized] Rect m_rect;
+    public string emailTitle = "email title";
+    public string emailContent = "email content!";
+    public string facebookContent = "facebook content";
+    public string insContent = "ins content";
+    public string saveSuccessContent = "Saved succesfully.";
+    /// <summary>The Twitter message, before the download link.</summary>
+    public string twitterContent = "Look at the party food I made! ";
+
+    [NonSerialized] Texture2D? m_texture;
+    [NonSerialized] bool m_closing;
+    [NonSerialized] bool m_listening;
+    [NonSerialized] Action<bool>? m_permissionCallback;
+
+    /// <summary>The captured screen area (screen pixels, origin bottom-left).</summary>
+    public Rect CaptureRect => m_rect;
+
+    /// <summary>The encoded picture, once written.</summary>
+    public byte[]? PictureBytes => m_bytes;
+
+    /// <summary>The temporary picture file, once written; the shares act only from then on.</summary>
+    public string? TempPath => m_tempPath;
+
+    public Texture2D? Picture => m_texture;
+
+    static PluginManager Hub => PluginManager.Instance;
+
+    protected override void Start() => StartCoroutine(Capture());
+
+    IEnumerator Capture()
+    {
+        Messenger.DispatchEvent(Director.EVENT_PAUSE);
+        Messenger.DispatchEvent(GameManager.EVENT_POPUP);
+        m_rect = CaptureArea.Current();
+
+        var canvasObject = GameObject.FindWithTag("Canvas");
+        var canvas = canvasObject != null ? canvasObject.GetComponent<Canvas>() : null;
+        if (pic != null && pic.GetComponent<AspectRatioFitter>() is { } fitter) fitter.aspectRatio = m_rect.width / m_rect.height;
+        transform.localScale = Vector3.Zero;
+        if (pic != null && canvas != null) pic.rectTransform.sizeDelta = canvas.rectTransform.rect.size;
+        // The UI canvas moves out of the cameras' reach while the picture is taken.
+        float planeDistance = canvas != null ? canvas.planeDistance : 0f;
+        if (canvas != null) canvas.planeDistance = 10000f;
+        canvasObject?.SendMessage("OnCameraStart", null, false);
+        yield return WaitForEndOfFrame.Instance;
+        yield return WaitForEndOfFrame.Instance;
+
+        var texture = new Texture2D((int)m_rect.width, (int)m_rect.height, TextureFormat.RGB24, false) { name = "Screenshot" };
+        texture.ReadPixels(m_rect, 0, 0);
+        texture.Apply();
+        m_texture = texture;
+        yield return WaitForEndOfFrame.Instance;
+
+        transform.localScale = Vector3.One;
+        if (canvas.IsAlive()) canvas!.planeDistance = planeDistance;
+        if (canvasObject.IsAlive()) canvasObject!.SendMessage("OnCameraOver", null, false);
+        Flash(canvasObject);
+        yield return new WaitForSeconds(0.1f);
+
+        if (pic != null)
+        {
+            pic.texture = texture;
+            if (photoIn != null) photoIn.sizeDelta += pic.rectTransform.rect.size;
+        }
+        yield return new WaitForSeconds(0.1f);
+
+        m_bytes = texture.EncodeToJPG(JpegQuality);
+        m_tempPath = WriteTemp(m_bytes);
+    }
+
+    /// <summary>A faint white flash over the canvas that fades out and removes itself.</summary>
+    static void Flash(GameObject? canvas)
+    {
+        if (!canvas.IsAlive()) return;
+        var flash = new GameObject("__temp");
+        var rt = flash.AddComponent<RectTransform>();
+        var image = flash.AddComponent<Image>();
+        rt.sizeDelta = new Vector2(2048, 2048);
+        image.raycastTarget = false;
+        image.color = image.color.WithAlpha(0.1f);
+        flash.transform.SetParent(canvas!.transform, false);
+        flash.transform.localScale = Vector3.One;
+        flash.transform.localPosition = Vector3.Zero;
+        image.FadeTo(0f, 0.75f).SetDelay(0.25f).OnComplete(() => Destroy(flash));
+    }
+
+    /// <summary>Writes the picture to the temporary file; none (logged) when there is nothing to write or the file system refuses.</summary>
+    static string? WriteTemp(byte[]? bytes)
+    {
+        if (bytes == null || bytes.Length == 0) return null;
+        try
+        {
+            string folder = Application.persistentDataPath;
+            Directory.CreateDirectory(folder);
+            string path = Path.Join(folder, TempFileName);
+            File.WriteAllBytes(path, bytes);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("screenshot: the temporary picture could not be written: " + e.Message);
+            return null;
+        }
+    }
+
+    // ---- host results ----------------------------------------------------------------------
+
+    protected override void OnEnable()
+    {
+        if (!HostBridge.HasHost || m_listening) return;
+        m_listening = true;
+        var hub = Hub;
+        hub.OnShareDidSuccessed += OnShared;
+        hub.OnShareDidFailed += OnShareFailed;
+        hub.OnImageSaveFailed += OnSaveFailed;
+        hub.OnImageSaveSuccessed += OnSaved;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!m_listening) return;
+        m_listening = false;
+        if (SingletonSlot<PluginManager>.Current is not { } hub) return;
+        hub.OnShareDidSuccessed -= OnShared;
+        hub.OnShareDidFailed -= OnShareFailed;
+        hub.OnImageSaveFailed -= OnSaveFailed;
+        hub.OnImageSaveSuccessed -= OnSaved;
+    }
+
+    static void Alert(string text) => Hub.internalSDk.popAlertDialog(text);
+    static void OnShared() => Alert(SharedAlert);
+    static void OnShareFailed() => Alert(ShareFailedAlert);
+    static void OnSaveFailed() => Alert(SaveFailedAlert);
+    void OnSaved() => Alert(saveSuccessContent);
+
+    // ---- buttons ---------------------------------------------------------------------------
+
+    /// <summary>Save to the album: asks for the storage permission, then saves. Ignored once the popup closes.</summary>
+    public void OnClickDown()
+    {
+        if (m_closing) return;
+        AudioManager.Instance.PlaySoundEffect("UI/button_common", 1f, 0f);
+        var hub = Hub;
+        hub.OnPermissionAction = m_permissionCallback ??= OnPermission;
+        hub.RequestPermission();
+    }
+
+    void OnPermission(bool granted)
+    {
+        var hub = Hub;
+        if (granted) hub.sharePlugin.SaveImage(albumName, m_bytes, m_bytes?.Length ?? 0);
+        else if (HostBridge.HasHost) hub.internalSDk.popAlertDialog(SaveFailedAlert);
+    }
+
+    bool CanShare => enabled && !string.IsNullOrEmpty(m_tempPath);
+
+    public void OnClickFB()
+    {
+        if (!enabled) return;
+        Log.Info("m_tempPath: " + m_tempPath);
+        if (string.IsNullOrEmpty(m_tempPath)) return;
+        Hub.sharePlugin.ShareToFacebook(facebookContent, m_tempPath);
+    }
+
+    public void OnClickTwitter()
+    {
+        if (CanShare) Hub.sharePlugin.ShareToTwitter(twitterContent + UnlockManager.downloadLink, m_tempPath!);
+    }
+
+    public void OnClickEmail()
+    {
+        if (CanShare) Hub.sharePlugin.ShareToEmail(emailTitle, emailContent + UnlockManager.downloadLink, m_tempPath!);
+    }
+
+    public void OnClickIns()
+    {
+        if (CanShare) Hub.sharePlugin.ShareToInstagram(insContent, m_tempPath!);
+    }
+
+    /// <summary>Shrinks the frame, clears the dimmer, announces the resume and removes the popup. Only while usable.</summary>
+    public void OnClickClose()
+    {
+        if (!enabled) return;
+        m_closing = true;
+        AudioManager.Instance.PlaySoundEffect("UI/button_common", 1f, 0f);
+        AudioManager.Instance.PlaySoundEffect("UI/pop_up_close", 1f, 0f);
+        enabled = false;
+        container?.ScaleTo(0f, 0.5f);
+        if (mask != null) mask.FadeTo(0f, 0.25f).SetDelay(0.4f).OnComplete(Finish);
+        else Invoke(nameof(Finish), 0.65f);
+    }
+
+    void Finish()
+    {
+        Messenger.DispatchEvent(Director.EVENT_RESUME);
+        Destroy(gameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        // A permission answer that comes after the popup is gone must not reach it.
+        if (m_permissionCallback != null && SingletonSlot<PluginManager>.Current is { } hub && hub.OnPermissionAction == m_permissionCallback)
+            hub.OnPermissionAction = null;
+        if (m_texture.IsAlive()) Destroy(m_texture);
+        m_texture = null;
+        m_bytes = null;
+    }
+}
