@@ -8,7 +8,10 @@ namespace Game.Tests.Animation;
 /// </summary>
 public class AuthoredArmatureTests
 {
-    public static TheoryData<string> Armatures => new() { "armatures/clock", "armatures/giftbox", "armatures/fireworks" };
+    public static TheoryData<string> Armatures => new()
+    {
+        "armatures/clock", "armatures/giftbox", "armatures/fireworks", "armatures/mixer", "armatures/logo", "armatures/home", "armatures/startArm",
+    };
 
     [Theory]
     [MemberData(nameof(Armatures))]
