@@ -21,7 +21,8 @@ public sealed class PlatformPageFixture : IDisposable
     public RecordingHostPresenter Presenter { get; }
 
     /// <param name="world">Extra world objects of the page.</param>
-    public PlatformPageFixture(Action<SceneBuilder>? world = null)
+    /// <param name="uiBackdrop">Cover the screen with the magenta UI picture.</param>
+    public PlatformPageFixture(Action<SceneBuilder>? world = null, bool uiBackdrop = true)
     {
         Folder = Path.Join(Path.GetTempPath(), "pk-platform-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
@@ -31,8 +32,12 @@ public sealed class PlatformPageFixture : IDisposable
         foreach (var name in game.TemplateNames) reg.AddTemplate(name, game.GetTemplate(name)!);
         reg.AddScene(Page, s =>
         {
-            var cam = PageScene.MainCamera(s).With<Camera>(c => c.backgroundColor = World);
-            PageScene.Canvas(s, cam, c => c.UiChild("bg", b => b.Stretch().Add<Image>(i => { i.color = UiBackdrop; i.raycastTarget = false; })));
+            var cam = PageScene.MainCamera(s);
+            cam.Get<Camera>().backgroundColor = World;
+            PageScene.Canvas(s, cam, c =>
+            {
+                if (uiBackdrop) c.UiChild("bg", b => b.Stretch().Add<Image>(i => { i.color = UiBackdrop; i.raycastTarget = false; }));
+            });
             world?.Invoke(s);
         }, 1);
         Host = new GameHost(new HostOptions { Registry = reg, Platform = new HeadlessPlatform(dataPath: Path.Join(Folder, "data")) });

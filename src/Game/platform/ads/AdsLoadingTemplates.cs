@@ -21,8 +21,8 @@ public static class AdsLoadingTemplates
         {
             panel.Box(0, 0, 480, 320);
             panel.Add<Image>(i => { i.sprite = Resources.Load<Sprite>(PlatformUi.Popup + "adsloading_panel"); i.raycastTarget = false; });
-            PlatformUi.Label(panel, "title", title, 0, -70, 400, 70, 48);
-            PlatformUi.Label(panel, "line", line, 0, -122, 420, 44, 28);
+            PlatformUi.Label(panel, "title", title, 0, -42, 400, 64, 48);
+            PlatformUi.Label(panel, "line", line, 0, -92, 420, 40, 28);
         });
     }
 }

@@ -1,0 +1,35 @@
+using Game.Framework;
+using System.Collections;
+
+namespace Game.Platform;
+
+/// <summary>A button that opens the maker's page of other apps; an empty address makes it do nothing.</summary>
+public sealed class MoreGameButton : Behaviour
+{
+    /// <summary>Not used; kept as a setting beside the page that is opened.</summary>
+    public string iosUrl = "";
+    /// <summary>The page opened on a tap.</summary>
+    public string androidUrl = "";
+    public bool autoShow;
+    public float showDelay;
+
+    [NonSerialized] Button? m_button;
+
+    protected override void Start()
+    {
+        m_button = GetComponent<Button>();
+        m_button?.onClick.AddListener(OnClick);
+        if (autoShow) StartCoroutine(ShowLater());
+    }
+
+    IEnumerator ShowLater()
+    {
+        yield return new WaitForSeconds(showDelay);
+        GetComponent<UIEffect>()?.show();
+    }
+
+    public void OnClick()
+    {
+        if (androidUrl.Length > 0) Application.OpenURL(androidUrl);
+    }
+}
