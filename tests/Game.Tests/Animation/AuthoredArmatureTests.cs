@@ -10,7 +10,7 @@ public class AuthoredArmatureTests
 {
     public static TheoryData<string> Armatures => new()
     {
-        "armatures/clock", "armatures/giftbox", "armatures/fireworks", "armatures/mixer", "armatures/logo", "armatures/home", "armatures/startArm",
+        "armatures/clock", "armatures/giftbox", "armatures/fireworks", "armatures/mixer", "armatures/logo", "armatures/home", "armatures/startArm", "armatures/cow",
     };
 
     [Theory]

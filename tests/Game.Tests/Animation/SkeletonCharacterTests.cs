@@ -82,4 +82,23 @@ public class SkeletonCharacterTests
         Assert.Equal("3grass", Info(cow).name);
         Assert.Equal(2, h.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("Cow:")));
     }
+
+    [Fact]
+    public void The_authored_cow_walks_in_a_loop_and_tells_how_long_its_one_shots_last()
+    {
+        using var h = GameTestHost.ForGameFixture();
+        var cow = ArmatureLoader.Load("armatures/cow")!.gameObject.AddComponent<SkeletonCharacter>();
+        Assert.Equal(new[] { "1walk", "2standby", "3grass", "4grow_up", "5standby" }, cow.animations.Select(a => a.name));
+        Assert.Equal(2.6f, cow.FindAnimation("2standby")!.Value.duration);
+        Assert.Equal(3f, cow.FindAnimation("4grow_up")!.Value.duration);
+        cow.SetAnimation(0, "1walk", true);
+        var leg = cow.transform.Find("root/body/legFront")!;
+        var angles = new List<float>();
+        for (int i = 0; i < 150; i++) { h.Step(); angles.Add(leg.localEulerAngles.Z); }
+        Assert.Equal("1walk", Info(cow).name);
+        Assert.True(Info(cow).normalizedTime > 2f);
+        Assert.Contains(angles.Skip(100), a => a > 15f && a < 30f);              // still swinging in the third pass
+        Assert.Contains(angles.Skip(100), a => a > 330f && a < 345f);
+        Assert.Empty(h.Log.Errors);
+    }
 }
