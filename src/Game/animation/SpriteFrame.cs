@@ -25,7 +25,7 @@ public sealed class SpriteFrame : Behaviour
     /// <summary>The quad has been built; true in authored scenes so that the quad is rebuilt when the node is enabled.</summary>
     public bool m_createdMesh;
     [NonSerialized] Mesh? m_mesh;
-    [NonSerialized] Color[]? m_Colors;
+    [NonSerialized] Color32[]? m_Colors;
     [NonSerialized] readonly Vector3[] _corners = new Vector3[4];
     [NonSerialized] readonly Vector2[] _uvs = new Vector2[4];
 
@@ -132,7 +132,7 @@ public sealed class SpriteFrame : Behaviour
     public void CreateQuad()
     {
         m_mesh ??= new Mesh { name = "SpriteFrame" };
-        m_mesh.vertices = _corners;
+        m_mesh.SetVertices(_corners);
         m_mesh.uv = _uvs;
         m_mesh.colors32 = new Color32[4];
         m_mesh.triangles = FrameQuad.Triangles;
@@ -149,24 +149,24 @@ public sealed class SpriteFrame : Behaviour
     {
         if (m_Frame == null || m_mesh == null) return;
         FrameQuad.Corners(m_Frame, m_pivot, 0.01f, _corners);
-        m_mesh.vertices = _corners;
+        m_mesh.SetVertices(_corners);
         m_mesh.RecalculateBounds();
     }
 
     public void UpdateUV()
     {
         if (m_mesh == null || m_Frame == null) return;
-        if (FrameQuad.Uvs(m_Frame, m_uvOffset * 0.01f, _uvs)) m_mesh.uv = _uvs;
+        if (FrameQuad.Uvs(m_Frame, m_uvOffset * 0.01f, _uvs)) m_mesh.SetUVs(0, _uvs);
     }
 
     public void UpdateVertexColor()
     {
         if (m_mesh == null) return;
         int n = m_mesh.vertexCount;
-        if (m_Colors == null || m_Colors.Length != n) m_Colors = new Color[n];
-        var c = DisplayColor.Of(m_Color, m_brightness, m_PreMultiplyAlpha);
+        if (m_Colors == null || m_Colors.Length != n) m_Colors = new Color32[n];
+        Color32 c = DisplayColor.Of(m_Color, m_brightness, m_PreMultiplyAlpha);
         for (int i = 0; i < n; i++) m_Colors[i] = c;
-        m_mesh.colors = m_Colors;
+        m_mesh.SetColors(m_Colors);
     }
 
     public void UpdateSorting()

@@ -34,6 +34,7 @@ public sealed class SpriteMesh : Behaviour
     [NonSerialized] Renderer? m_render;
     [NonSerialized] PolygonCollider2D? m_collder;
     [NonSerialized] readonly MeshSkin _skin = new();
+    [NonSerialized] Color32[]? _colors32;
 
     public Mesh? mesh => m_mesh;
     public Renderer render => m_render.IsAlive() ? m_render! : m_render = GetComponent<Renderer>() ?? gameObject.AddComponent<MeshRenderer>();
@@ -122,7 +123,7 @@ public sealed class SpriteMesh : Behaviour
             int n = Math.Min(vertControlTrans.Length, vertices.Length);
             for (int i = 0; i < n; i++)
                 if (vertControlTrans[i] is { } c) vertices[i] = c.localPosition;
-            m_mesh.vertices = vertices;
+            m_mesh.SetVertices(vertices);
         }
         if (m_ColorIsDirty)
         {
@@ -145,7 +146,9 @@ public sealed class SpriteMesh : Behaviour
         if (m_mesh == null || colors == null) return;
         var c = DisplayColor.Of(m_Color, m_brightness, m_PreMultiplyAlpha);
         Array.Fill(colors, c);
-        m_mesh.colors = colors;
+        if (_colors32 == null || _colors32.Length != colors.Length) _colors32 = new Color32[colors.Length];
+        Array.Fill(_colors32, (Color32)c);
+        m_mesh.SetColors(_colors32);
     }
 
     public void UpdateSorting()
@@ -158,7 +161,7 @@ public sealed class SpriteMesh : Behaviour
     public void UpdateSkinnedMesh()
     {
         if (!Skinned || vertices == null || m_mesh == null) return;
-        m_mesh.vertices = _skin.Skin(transform, vertices, weights, bones, bindposes);
+        m_mesh.SetVertices(_skin.Skin(transform, vertices, weights, bones, bindposes));
     }
 
     public void UpdateEdges()

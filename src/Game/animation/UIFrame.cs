@@ -95,7 +95,7 @@ public sealed class UIFrame : Graphic
     public void CreateQuad()
     {
         m_mesh ??= new Mesh { name = "UIFrame" };
-        m_mesh.vertices = _corners;
+        m_mesh.SetVertices(_corners);
         m_mesh.uv = _uvs;
         m_mesh.colors32 = new Color32[4];
         m_mesh.triangles = FrameQuad.Triangles;
@@ -122,14 +122,14 @@ public sealed class UIFrame : Graphic
     {
         if (m_Frame == null || m_mesh == null) return;
         FrameQuad.Corners(m_Frame, CentrePivot, 1f, _corners);
-        m_mesh.vertices = _corners;
+        m_mesh.SetVertices(_corners);
         m_mesh.RecalculateBounds();
     }
 
     public void UpdateUV()
     {
         if (m_mesh == null || m_Frame == null) return;
-        if (FrameQuad.Uvs(m_Frame, Vector2.Zero, _uvs)) m_mesh.uv = _uvs;
+        if (FrameQuad.Uvs(m_Frame, Vector2.Zero, _uvs)) m_mesh.SetUVs(0, _uvs);
     }
 
     public void UpdateVertexColor()
@@ -139,7 +139,7 @@ public sealed class UIFrame : Graphic
         if (m_Colors == null || m_Colors.Length != n) m_Colors = new Color32[n];
         Color32 c = DisplayColor.Of(color, m_brightness, m_PreMultiplyAlpha);
         for (int i = 0; i < n; i++) m_Colors[i] = c;
-        m_mesh.colors32 = m_Colors;
+        m_mesh.SetColors(m_Colors);
     }
 
     void FitRect()

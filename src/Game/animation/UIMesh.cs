@@ -116,7 +116,7 @@ public sealed class UIMesh : Graphic
             int n = Math.Min(vertControlTrans.Length, vertices.Length);
             for (int i = 0; i < n; i++)
                 if (vertControlTrans[i] is { } c) vertices[i] = c.localPosition * scale;
-            m_mesh.vertices = vertices;
+            m_mesh.SetVertices(vertices);
         }
         if (m_ColorIsDirty)
         {
@@ -140,13 +140,13 @@ public sealed class UIMesh : Graphic
         if (m_mesh == null || colors == null) return;
         Color32 c = DisplayColor.Of(color, m_brightness, m_PreMultiplyAlpha);
         Array.Fill(colors, c);
-        m_mesh.colors32 = colors;
+        m_mesh.SetColors(colors);
     }
 
     public void UpdateSkinnedMesh()
     {
         if (!Skinned || vertices == null || m_mesh == null) return;
-        m_mesh.vertices = _skin.Skin(transform, vertices, weights, bones, bindposes);
+        m_mesh.SetVertices(_skin.Skin(transform, vertices, weights, bones, bindposes));
     }
 
     public void UpdateEdges()
