@@ -51,8 +51,36 @@ public static class PlatformUi
         {
             b.Box(x, y, w, h);
             image = b.Add<Image>(i => i.sprite = Resources.Load<Sprite>(sprite));
-            b.Add<Button>(btn => { btn.targetGraphic = image; btn.onClick.AddPersistentListener(onClick); });
+            b.Add<Button>(btn => { btn.targetGraphic = image; Bind(btn, onClick); });
         });
         return image!;
+    }
+
+    /// <summary>A new overlay canvas kept across scene loads, drawn at <paramref name="sortingOrder"/>, for what the platform shows by itself.</summary>
+    public static Node PersistentOverlay(string name, int sortingOrder)
+    {
+        var go = new GameObject(name);
+        var root = new Node(go).OverlayCanvas(sortingOrder);
+        EngineObject.DontDestroyOnLoad(go);
+        return root;
+    }
+
+    /// <summary>A plain coloured button with a label, bound to <paramref name="onClick"/>.</summary>
+    public static void TextButton(Node parent, string name, string text, Color color, float x, float y, float w, float h, Action onClick)
+    {
+        parent.UiChild(name, b =>
+        {
+            b.Box(x, y, w, h);
+            var image = b.Add<Image>(i => i.color = color);
+            b.Add<Button>(btn => { btn.targetGraphic = image; Bind(btn, onClick); });
+            Label(b, "label", text, 0, 0, w - 16, h - 8, (int)(h * 0.45f), Color.white);
+        });
+    }
+
+    /// <summary>A component's method is bound as authored data (it follows copies); any other action only on this object.</summary>
+    static void Bind(Button button, Action onClick)
+    {
+        if (onClick.Target is Component) button.onClick.AddPersistentListener(onClick);
+        else button.onClick.AddListener(onClick);
     }
 }

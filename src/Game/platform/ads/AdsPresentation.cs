@@ -4,7 +4,7 @@ namespace Game.Platform;
 public sealed class AdsPresentation : IEngineService
 {
     IAdsLoadingLayer _loadingLayer = new TemplateAdsLoadingLayer();
-    IAdCardPresenter _cards = new LogAdCardPresenter();
+    IAdCardPresenter _cards = new DrawnAdCardPresenter();
 
     public void Attach(EngineContext context) { }
 

@@ -26,7 +26,7 @@ public sealed class DesktopHost : IHostBridge
     public DesktopHost() => _objects = new[] { _internal, _ads, _permission, _analytics, _activity, _launch };
 
     /// <summary>Where alerts and toasts are shown.</summary>
-    public IHostPresenter Presenter { get; set; } = new LogHostPresenter();
+    public IHostPresenter Presenter { get; set; } = new DrawnHostPresenter();
 
     /// <summary>The id texts handed out per ad kind; they name no real ad unit.</summary>
     public Dictionary<AdType, string> AdIds { get; } = new()
