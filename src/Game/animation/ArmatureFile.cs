@@ -78,7 +78,8 @@ public sealed class ArmatureFile
 
     public sealed class DisplayData : PoseFields
     {
-        /// <summary>"frame" (an atlas picture) or "armature" (a nested armature file).</summary>
+        /// <summary>"frame" (an atlas picture as a quad), "sprite" (an atlas picture as a plain sprite or image),
+        /// "mesh" (an atlas picture on a triangle mesh, optionally skinned) or "armature" (a nested armature file).</summary>
         public string kind { get; set; } = "frame";
         public string name { get; set; } = "";
         /// <summary>The atlas picture of a frame.</summary>
@@ -86,6 +87,21 @@ public sealed class ArmatureFile
         public float[] pivot { get; set; } = { 0.5f, 0.5f };
         /// <summary>The resource path of a nested armature's file.</summary>
         public string armature { get; set; } = "";
+        /// <summary>A mesh's vertices in pixels in the display's space, (x, y) each.</summary>
+        public float[][]? vertices { get; set; }
+        /// <summary>A mesh's coordinates across its picture (0..1), one per vertex.</summary>
+        public float[][]? uvs { get; set; }
+        public int[]? triangles { get; set; }
+        /// <summary>A mesh's outline (vertex indices) for a polygon collider.</summary>
+        public int[]? edges { get; set; }
+        /// <summary>A skinned mesh: per vertex up to five bones with their weights.</summary>
+        public WeightData[][]? weights { get; set; }
+    }
+
+    public sealed class WeightData
+    {
+        public string bone { get; set; } = "";
+        public float w { get; set; }
     }
 
     public sealed class AnimData

@@ -11,8 +11,16 @@ namespace Bone2D;
 public static class ArmatureLoader
 {
     /// <summary>Loads the file at a resource path (text) and its atlas picture; null, with an error logged, when either is unusable.</summary>
-    public static Armature? Load(string resourcePath, Transform? parent = null)
+    public static Armature? Load(string resourcePath, Transform? parent = null) => Load(resourcePath, parent, new List<string>());
+
+    /// <summary>Loads a file; <paramref name="chain"/> holds the files being loaded around it, so a file that nests itself is refused.</summary>
+    static Armature? Load(string resourcePath, Transform? parent, List<string> chain)
     {
+        if (chain.Contains(resourcePath))
+        {
+            Log.Error($"Armature file '{resourcePath}' nests itself ({string.Join(" > ", chain)} > {resourcePath}); the nested copy is left out");
+            return null;
+        }
         var text = Resources.Load<TextAsset>(resourcePath);
         if (text == null)
         {
@@ -32,11 +40,16 @@ public static class ArmatureLoader
             atlas = Resources.Load<Texture2D>(file.atlas.image);
             if (atlas == null) Log.Warning($"Armature '{file.name}': atlas picture '{file.atlas.image}' not found");
         }
-        return Build(file, atlas, parent);
+        chain.Add(resourcePath);
+        try { return Build(file, atlas, parent, chain); }
+        finally { chain.RemoveAt(chain.Count - 1); }
     }
 
     /// <summary>Builds the armature (active, under <paramref name="parent"/>) with the atlas texture given.</summary>
-    public static Armature Build(ArmatureFile file, Texture? atlasTexture, Transform? parent = null)
+    public static Armature Build(ArmatureFile file, Texture? atlasTexture, Transform? parent = null) =>
+        Build(file, atlasTexture, parent, new List<string>());
+
+    static Armature Build(ArmatureFile file, Texture? atlasTexture, Transform? parent, List<string> chain)
     {
         bool canvas = file.mode == "canvas";
         float unit = canvas ? 1f : 0.01f;
@@ -56,7 +69,7 @@ public static class ArmatureLoader
         var pose = new PoseData();
         arm.poseData = pose;
         var bonePaths = BuildBones(file, root, arm, pose, unit, canvas);
-        var slotPaths = BuildSlots(file, arm, pose, bonePaths, unit, canvas);
+        var slotPaths = BuildSlots(file, arm, pose, bonePaths, unit, canvas, chain);
 
         animator.AddState(Armature.NoneState, null);
         for (int i = 0; i < file.anims.Length; i++) animator.AddState(file.anims[i].name, MakeClip(file.anims[i], i, bonePaths, slotPaths, unit));
@@ -138,7 +151,7 @@ public static class ArmatureLoader
 
     /// <summary>Makes the slots and their displays; returns each slot's node path below the armature.</summary>
     static Dictionary<string, string> BuildSlots(ArmatureFile file, Armature arm, PoseData pose,
-        Dictionary<string, (Transform node, string path)> bones, float unit, bool canvas)
+        Dictionary<string, (Transform node, string path)> bones, float unit, bool canvas, List<string> chain)
     {
         var paths = new Dictionary<string, string>(StringComparer.Ordinal);
         var slots = new List<Slot?>();
@@ -190,7 +203,7 @@ public static class ArmatureLoader
                     var displayName = d.name.Length > 0 ? d.name : d.kind == "armature" ? Path.GetFileName(d.armature) : d.frame;
                     if (d.kind == "armature")
                     {
-                        var nested = Load(d.armature, container);
+                        var nested = Load(d.armature, container, chain);
                         if (nested == null) { NewNode(displayName, container, canvas).gameObject.SetActive(j == s.displayIndex); continue; }
                         nested.gameObject.name = displayName;
                         Place(nested.transform, d, unit);
@@ -204,29 +217,23 @@ public static class ArmatureLoader
                     dn.gameObject.SetActive(j == s.displayIndex);
                     var record = arm.textureFrames!.GetTextureFrame(d.frame);
                     if (record == null) Log.Warning($"Armature '{file.name}': slot '{s.name}' shows an unknown picture '{d.frame}'");
-                    if (canvas)
+                    var type = PoseData.AttachmentType.IMG;
+                    Vector3[] setupVertices = Array.Empty<Vector3>();
+                    Component display;
+                    if (d.kind == "mesh")
                     {
-                        var uf = dn.gameObject.AddComponent<UIFrame>();
-                        uf.raycastTarget = false;
-                        uf.m_Frame = record;
-                        if (record?.uiMaterial != null) uf.material = record.uiMaterial;
-                        uf.m_createdMesh = true;
-                        graphics.Add(uf);
+                        type = PoseData.AttachmentType.MESH;
+                        setupVertices = MeshVertices(d, unit);
+                        display = AddMesh(dn, d, record, setupVertices, bones, canvas, file.name);
                     }
-                    else
-                    {
-                        var sf = dn.gameObject.AddComponent<SpriteFrame>();
-                        sf.textureFrames = arm.textureFrames;
-                        sf.m_FrameName = d.frame;
-                        sf.m_pivot = d.pivot.Length >= 2 ? new Vector2(d.pivot[0], d.pivot[1]) : new Vector2(0.5f, 0.5f);
-                        sf.m_createdMesh = true;
-                        var r = dn.gameObject.AddComponent<MeshRenderer>();
-                        if (record?.material != null) r.sharedMaterial = record.material;
-                        renderers.Add(r);
-                    }
+                    else if (d.kind == "sprite") display = AddSprite(dn, d, record, canvas, file.name);
+                    else display = AddFrame(dn, d, record, arm.textureFrames, canvas);
+                    if (display is Graphic g) graphics.Add(g);
+                    else if (display is Renderer r) renderers.Add(r);
                     displayRecords.Add(new PoseData.DisplayData
                     {
-                        type = PoseData.AttachmentType.IMG,
+                        type = type,
+                        vertex = setupVertices,
                         transform = new PoseData.TransformData { x = d.x * unit, y = d.y * unit, rotation = d.rotation, sx = d.sx, sy = d.sy },
                     });
                 }
@@ -241,6 +248,127 @@ public static class ArmatureLoader
         arm.ResetSlotZOrder();
         return paths;
     }
+
+    static Component AddFrame(Transform node, ArmatureFile.DisplayData d, TextureFrame? record, TextureFrames atlas, bool canvas)
+    {
+        if (canvas)
+        {
+            var uf = node.gameObject.AddComponent<UIFrame>();
+            uf.raycastTarget = false;
+            uf.m_Frame = record;
+            if (record?.uiMaterial != null) uf.material = record.uiMaterial;
+            uf.m_createdMesh = true;
+            return uf;
+        }
+        var sf = node.gameObject.AddComponent<SpriteFrame>();
+        sf.textureFrames = atlas;
+        sf.m_FrameName = d.frame;
+        sf.m_pivot = Pivot(d);
+        sf.m_createdMesh = true;
+        var r = node.gameObject.AddComponent<MeshRenderer>();
+        if (record?.material != null) r.sharedMaterial = record.material;
+        return r;
+    }
+
+    /// <summary>A plain sprite (world) or image (canvas) over the picture's atlas region; rotated pictures cannot be shown this way.</summary>
+    static Component AddSprite(Transform node, ArmatureFile.DisplayData d, TextureFrame? record, bool canvas, string armatureName)
+    {
+        Sprite? sprite = null;
+        if (record is { isRotated: false, texture: Texture2D tex })
+        {
+            var r = record.rect;
+            sprite = Sprite.Create(tex, new Rect(r.x, tex.height - r.y - r.height, r.width, r.height), Pivot(d), 100f);
+        }
+        else if (record != null) Log.Warning($"Armature '{armatureName}': picture '{record.name}' cannot be a plain sprite (rotated or without a readable atlas)");
+        if (canvas)
+        {
+            var img = node.gameObject.AddComponent<Image>();
+            img.raycastTarget = false;
+            img.sprite = sprite;
+            if (record?.uiMaterial != null) img.material = record.uiMaterial;
+            if (sprite != null) img.SetNativeSize();
+            return img;
+        }
+        var sr = node.gameObject.AddComponent<SpriteRenderer>();
+        sr.sprite = sprite;
+        if (record?.material != null) sr.sharedMaterial = record.material;
+        return sr;
+    }
+
+    static Vector3[] MeshVertices(ArmatureFile.DisplayData d, float unit) =>
+        (d.vertices ?? Array.Empty<float[]>()).Select(v => new Vector3(At(v, 0) * unit, At(v, 1) * unit, 0f)).ToArray();
+
+    static float At(float[] v, int i) => i < v.Length ? v[i] : 0f;
+
+    /// <summary>
+    /// A mesh display; a skinned one gets its bones (in order of first use) and their inverse bind matrices from the
+    /// setup pose, so that it shows its authored vertices until the bones move.
+    /// </summary>
+    static Component AddMesh(Transform node, ArmatureFile.DisplayData d, TextureFrame? record, Vector3[] vertices,
+        Dictionary<string, (Transform node, string path)> bones, bool canvas, string armatureName)
+    {
+        int n = vertices.Length;
+        var uvs = Enumerable.Range(0, n).Select(i => d.uvs != null && i < d.uvs.Length ? new Vector2(At(d.uvs[i], 0), At(d.uvs[i], 1)) : Vector2.Zero).ToArray();
+        var triangles = (d.triangles ?? Array.Empty<int>()).Where(t => t >= 0 && t < n).ToArray();
+        if (triangles.Length != (d.triangles?.Length ?? 0) || triangles.Length % 3 != 0)
+        {
+            Log.Warning($"Armature '{armatureName}': mesh '{node.name}' has triangle indices outside its vertices; the mesh is left empty");
+            triangles = Array.Empty<int>();
+        }
+        var edges = (d.edges ?? Array.Empty<int>()).Where(e => e >= 0 && e < n).ToArray();
+        var boneList = new List<Transform?>();
+        var weights = new Armature.BoneWeightClass?[d.weights != null ? n : 0];
+        for (int i = 0; i < weights.Length; i++)
+        {
+            var w = new Armature.BoneWeightClass();
+            var list = i < d.weights!.Length ? d.weights[i] : Array.Empty<ArmatureFile.WeightData>();
+            for (int k = 0; k < Math.Min(5, list.Length); k++)
+            {
+                if (!bones.TryGetValue(list[k].bone, out var b)) { Log.Warning($"Armature '{armatureName}': mesh '{node.name}' weights an unknown bone '{list[k].bone}'"); continue; }
+                int bi = boneList.IndexOf(b.node);
+                if (bi < 0) { bi = boneList.Count; boneList.Add(b.node); }
+                SetWeight(w, k, bi, list[k].w);
+            }
+            weights[i] = w;
+        }
+        var meshToWorld = node.localToWorldMatrix;
+        var bindposes = boneList.Select(b => meshToWorld * b!.worldToLocalMatrix).ToArray();
+        if (canvas)
+        {
+            var um = node.gameObject.AddComponent<UIMesh>();
+            um.raycastTarget = false;
+            (um.vertices, um.uvs, um.triangles, um.edges) = ((Vector3[])vertices.Clone(), uvs, triangles, edges);
+            um.colors = new Color32[n];
+            (um.weights, um.bones, um.bindposes) = (weights, boneList.ToArray(), bindposes);
+            um.m_Frame = record;
+            if (record?.uiMaterial != null) um.material = record.uiMaterial;
+            um.m_createdMesh = true;
+            return um;
+        }
+        var sm = node.gameObject.AddComponent<SpriteMesh>();
+        (sm.vertices, sm.uvs, sm.triangles, sm.edges) = ((Vector3[])vertices.Clone(), uvs, triangles, edges);
+        sm.colors = new Color[n];
+        (sm.weights, sm.bones, sm.bindposes) = (weights, boneList.ToArray(), bindposes);
+        sm.m_Frame = record;
+        sm.m_createdMesh = true;
+        var r = node.gameObject.AddComponent<MeshRenderer>();
+        if (record?.material != null) r.sharedMaterial = record.material;
+        return r;
+    }
+
+    static void SetWeight(Armature.BoneWeightClass w, int k, int bone, float weight)
+    {
+        switch (k)
+        {
+            case 0: (w.boneIndex0, w.weight0) = (bone, weight); break;
+            case 1: (w.boneIndex1, w.weight1) = (bone, weight); break;
+            case 2: (w.boneIndex2, w.weight2) = (bone, weight); break;
+            case 3: (w.boneIndex3, w.weight3) = (bone, weight); break;
+            default: (w.boneIndex4, w.weight4) = (bone, weight); break;
+        }
+    }
+
+    static Vector2 Pivot(ArmatureFile.DisplayData d) => d.pivot.Length >= 2 ? new Vector2(d.pivot[0], d.pivot[1]) : new Vector2(0.5f, 0.5f);
 
     static AnimationClip MakeClip(ArmatureFile.AnimData a, int index, Dictionary<string, (Transform node, string path)> bones,
         Dictionary<string, string> slots, float unit)

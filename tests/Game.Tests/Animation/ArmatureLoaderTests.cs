@@ -137,6 +137,67 @@ public class ArmatureLoaderTests
         Assert.False(arm.uiAttachments[0]!.gameObject.activeSelf);
     }
 
+    const string Flag = """
+    {
+      "name": "flag",
+      "atlas": { "width": 128, "height": 64, "frames": [ { "name": "cloth", "w": 100, "h": 50 }, { "name": "pole", "x": 100, "w": 10, "h": 64 } ] },
+      "bones": [ { "name": "root" }, { "name": "base", "parent": "root" }, { "name": "tip", "parent": "root", "x": 100 } ],
+      "slots": [
+        { "name": "pole", "bone": "root", "displays": [ { "kind": "sprite", "frame": "pole", "pivot": [0.5, 0] } ] },
+        { "name": "cloth", "bone": "root", "displays": [ { "kind": "mesh", "frame": "cloth",
+          "vertices": [ [0, 0], [100, 0], [100, 50], [0, 50] ], "uvs": [ [0, 0], [1, 0], [1, 1], [0, 1] ],
+          "triangles": [0, 1, 2, 2, 3, 0], "edges": [0, 1, 2, 3],
+          "weights": [ [ { "bone": "base", "w": 1 } ], [ { "bone": "tip", "w": 1 } ], [ { "bone": "tip", "w": 1 } ], [ { "bone": "base", "w": 0.5 }, { "bone": "tip", "w": 0.5 } ] ] } ] }
+      ],
+      "anims": [ { "name": "wave", "length": 1, "bones": { "tip": { "y": [ { "t": 0, "v": 0 }, { "t": 1, "v": 40 } ] } } } ]
+    }
+    """;
+
+    [Fact]
+    public void Mesh_displays_are_skinned_to_their_bones_and_plain_sprites_cut_from_the_atlas()
+    {
+        using var h = GameTestHost.ForGameFixture();
+        var arm = ArmatureLoader.Build(ArmatureFile.Parse(Flag), new Texture2D(128, 64));
+        var sprite = arm.SlotAt(0).transform.GetChild(0).GetComponent<SpriteRenderer>()!.sprite!;
+        Assert.Equal(new Rect(100, 0, 10, 64), sprite.rect);                       // from the bottom: 64 - 0 - 64
+        Assert.Equal(PoseData.AttachmentType.MESH, arm.poseData!.displayDatas[1].type);
+        h.Step();
+        var mesh = arm.SlotAt(1).spriteMesh!;
+        Assert.Equal(new Vector3(1, 0.5f, 0), mesh.mesh!.vertices[2]);             // bind pose: as authored
+        arm.bones[2]!.localPosition = new Vector3(1, 0.4f, 0);
+        mesh.UpdateMesh();
+        var v = mesh.mesh.vertices;
+        Assert.Equal(0.9f, v[2].Y, 4);                                             // follows the tip
+        Assert.Equal(0.7f, v[3].Y, 4);                                             // half on each bone
+        Assert.Equal(0f, v[0].Y, 4);
+        Assert.Equal(new Vector2(1, 0.5f), mesh.GetComponent<PolygonCollider2D>()!.points[2]);   // the outline uses the previous skinning
+        mesh.UpdateMesh();
+        Assert.Equal(0.9f, mesh.GetComponent<PolygonCollider2D>()!.points[2].Y, 4);
+    }
+
+    [Fact]
+    public void A_file_that_nests_itself_is_refused_instead_of_loading_forever()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "pk-armature-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Resources", "loop"));
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "Resources", "loop", "a.json"), """
+                { "name": "a", "bones": [ { "name": "root" } ],
+                  "slots": [ { "name": "s", "bone": "root", "displays": [ { "kind": "armature", "armature": "loop/a" } ] } ] }
+                """);
+            var reg = new SceneRegistry();
+            reg.AddScene("Fixture", _ => { }, 0);
+            using var host = new GameHost(new HostOptions { Registry = reg, Platform = new HeadlessPlatform(root) });
+            host.Start();
+            var arm = ArmatureLoader.Load("loop/a");
+            Assert.NotNull(arm);
+            Assert.Empty(arm!.sonArmatures);
+            Assert.Contains(host.LogCapture!.Errors, e => e.Contains("nests itself"));
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
     [Fact]
     public void A_file_round_trips_through_its_text()
     {
