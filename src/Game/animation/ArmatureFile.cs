@@ -61,6 +61,21 @@ public sealed class ArmatureFile
         public string name { get; set; } = "";
         /// <summary>The parent bone; none for a bone directly under the armature.</summary>
         public string? parent { get; set; }
+        /// <summary>A bone whose world rotation this one takes after every frame.</summary>
+        public string? inheritRotation { get; set; }
+        /// <summary>A bone whose world scale this one takes after every frame.</summary>
+        public string? inheritScale { get; set; }
+        /// <summary>This bone starts a chain bent so that its end bone reaches a target bone.</summary>
+        public IKData? ik { get; set; }
+    }
+
+    public sealed class IKData
+    {
+        public string end { get; set; } = "";
+        public string target { get; set; } = "";
+        public bool bendPositive { get; set; } = true;
+        public int iterations { get; set; } = 10;
+        public float damping { get; set; } = 1f;
     }
 
     public sealed class SlotData

@@ -146,7 +146,35 @@ public static class ArmatureLoader
         }
         arm.bones = nodes.ToArray();
         pose.boneDatas = records.ToArray();
+
+        // Links between bones, once every bone exists.
+        foreach (var b in file.bones)
+        {
+            if (!bones.TryGetValue(b.name, out var me)) continue;
+            var inheritRotation = BoneNamed(b.inheritRotation, b.name, "rotation");
+            var inheritScale = BoneNamed(b.inheritScale, b.name, "scale");
+            if (inheritRotation != null || inheritScale != null)
+            {
+                var bone = me.node.gameObject.AddComponent<Bone>();
+                (bone.inheritRotation, bone.inheritScale) = (inheritRotation, inheritScale);
+            }
+            if (b.ik == null) continue;
+            var end = BoneNamed(b.ik.end, b.name, "IK end");
+            var target = BoneNamed(b.ik.target, b.name, "IK target");
+            if (end == null || target == null) continue;
+            var ik = me.node.gameObject.AddComponent<BoneIK>();
+            (ik.endTransform, ik.targetIK, ik.rootBone) = (end, target, root);
+            (ik.bendPositive, ik.iterations, ik.damping) = (b.ik.bendPositive, b.ik.iterations, b.ik.damping);
+        }
         return bones;
+
+        Transform? BoneNamed(string? boneName, string from, string what)
+        {
+            if (string.IsNullOrEmpty(boneName)) return null;
+            if (bones.TryGetValue(boneName, out var found)) return found.node;
+            Log.Error($"Armature '{file.name}': bone '{from}' names an unknown {what} bone '{boneName}'");
+            return null;
+        }
     }
 
     /// <summary>Makes the slots and their displays; returns each slot's node path below the armature.</summary>

@@ -176,6 +176,34 @@ public class ArmatureLoaderTests
     }
 
     [Fact]
+    public void Bone_links_in_the_file_bend_a_chain_to_its_target_and_copy_rotations()
+    {
+        using var h = GameTestHost.ForGameFixture();
+        var arm = ArmatureLoader.Build(ArmatureFile.Parse("""
+        {
+          "name": "arm",
+          "bones": [
+            { "name": "root" },
+            { "name": "upper", "parent": "root", "ik": { "end": "end", "target": "target" } },
+            { "name": "lower", "parent": "upper", "x": 100 },
+            { "name": "end", "parent": "lower", "x": 100 },
+            { "name": "target", "parent": "root", "x": 100, "y": 100 },
+            { "name": "follower", "parent": "root", "inheritRotation": "lower" },
+            { "name": "broken", "parent": "root", "inheritScale": "nobody" }
+          ]
+        }
+        """), null);
+        h.Step();
+        var end = arm.transform.Find("root/upper/lower/end")!;
+        Assert.True(Vector3.Distance(end.position, new Vector3(1, 1, 0)) < 0.01f, $"end at {end.position}");
+        var lower = arm.transform.Find("root/upper/lower")!;
+        float bent = lower.eulerAngles.Z;
+        h.Step();                                   // rotations are copied before the chains bend: one frame later
+        Assert.InRange(arm.transform.Find("root/follower")!.eulerAngles.Z, bent - 1f, bent + 1f);
+        Assert.Single(h.Log.Errors);
+    }
+
+    [Fact]
     public void A_file_that_nests_itself_is_refused_instead_of_loading_forever()
     {
         var root = Path.Combine(Path.GetTempPath(), "pk-armature-" + Guid.NewGuid().ToString("N"));
