@@ -54,9 +54,10 @@ public class RateUsAndMoreGamesTests
         Prefs.SetInt("lv_complete_count", 5);
         var popup = Open(f);
         f.Tap(0, NotNowY);
+        popup.OnClickWhy();                                                // a second press asks no second question
         f.Seconds(1.8f);
         Assert.False(popup.IsAlive());
-        var second = ConfirmPopUpController.instance!;
+        var second = Assert.Single(EngineObject.FindObjectsOfType<ConfirmPopUpController>());
         Assert.Equal(RateUsPopUp.SecondTemplateName, second.gameObject.name);
         Assert.True(second.quit!.activeSelf);                             // the info is not empty: the quit variant
         Assert.False(second.home!.activeSelf);
@@ -135,6 +136,8 @@ public class RateUsAndMoreGamesTests
     [Theory]
     [InlineData("", 0)]
     [InlineData("https://example.org/more", 1)]
+    [InlineData("http://example.org/more", 0)]                       // https only
+    [InlineData("file:///etc/passwd", 0)]
     public void The_more_games_button_opens_its_page_when_it_has_one(string url, int opened)
     {
         using var f = new PlatformPageFixture(uiBackdrop: false);

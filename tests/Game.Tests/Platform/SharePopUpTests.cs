@@ -158,6 +158,20 @@ public class SharePopUpTests
         Assert.True(popup.IsAlive() && popup.enabled);                     // still usable
     }
 
+    [Fact]
+    public void A_save_before_the_picture_is_encoded_is_a_failed_save()
+    {
+        using var f = new PlatformPageFixture();
+        var popup = BasePopUp.Show<SharePopUp>(SharePopUp.TemplateName)!;
+        f.Step();
+        popup.OnClickDown();
+        f.Frames(2);                                                       // granted while the picture is being taken
+        Assert.Null(popup.PictureBytes);
+        Assert.Equal(new[] { SharePopUp.SaveFailedAlert }, f.Presenter.Alerts);
+        f.Seconds(0.5f);
+        Assert.NotNull(popup.TempPath);                                    // the capture still ends
+    }
+
     public static TheoryData<float, string, string, string> Shares => new()
     {
         { FbX, "OnClickFB", "", "facebook content" },

@@ -179,7 +179,7 @@ public sealed class DesktopHost : IHostBridge
     }
 
     /// <summary>Opens an https address with the system's opener; any other address is refused.</summary>
-    static void OpenHttps(string url)
+    internal static void OpenHttps(string url)
     {
         if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps) Application.OpenURL(uri.AbsoluteUri);
         else Log.Warning("desktop host: refused to open a non-https address");

@@ -8,7 +8,7 @@ public sealed class MoreGameButton : Behaviour
 {
     /// <summary>Not used; kept as a setting beside the page that is opened.</summary>
     public string iosUrl = "";
-    /// <summary>The page opened on a tap.</summary>
+    /// <summary>The page opened on a tap; only an https address is opened.</summary>
     public string androidUrl = "";
     public bool autoShow;
     public float showDelay;
@@ -30,6 +30,6 @@ public sealed class MoreGameButton : Behaviour
 
     public void OnClick()
     {
-        if (androidUrl.Length > 0) Application.OpenURL(androidUrl);
+        if (androidUrl.Length > 0) DesktopHost.OpenHttps(androidUrl);
     }
 }

@@ -44,6 +44,8 @@ public sealed class RateUsPopUp : BasePopUp
 
     public void OnClickWhy()
     {
+        // once, however often the button is pressed before the popup has gone
+        onCloseEvent.RemoveListener(s_secondStep);
         onCloseEvent.AddListener(s_secondStep);
         Close();
     }
