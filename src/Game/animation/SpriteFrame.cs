@@ -108,9 +108,7 @@ public sealed class SpriteFrame : Behaviour
         {
             CreateQuad();
             // A copied or freshly loaded frame finds its record in the atlas again.
-            var stored = m_FrameName;
-            m_Frame = null;
-            frameName = stored;
+            frameName = m_FrameName;
         }
         UpdateVertexColor();
     }
