@@ -29,11 +29,13 @@ public static class GameRunner
         if (!o.Headless) audio.UseDevice(RaylibAudioDevice.OpenOrNull());
         var stats = new FrameStats();
         host.Start();
+        var bot = o.Play ? new Game.Framework.PlayBot(host) : null;
 
         int maxFrames = o.Seconds is double s ? (int)Math.Ceiling(s * 60 - 1e-6) : int.MaxValue;
         for (int frame = 0; frame < maxFrames && driver.IsOpen && !host.Context.QuitRequested; frame++)
         {
             if (ReachedScene(o)) break;
+            bot?.BeforeFrame();
             stats.Add(driver.RunFrame());
         }
 

@@ -21,4 +21,6 @@ public sealed class Options
     public Game.Platform.HostMode Host { get; set; } = Game.Platform.HostMode.Desktop;
     /// <summary>The desktop host hands out no ad ids, so no ads are shown.</summary>
     public bool AdsNone { get; set; }
+    /// <summary>A bot plays what is on screen through the pointer (headless runs only).</summary>
+    public bool Play { get; set; }
 }

@@ -9,7 +9,7 @@ public class SteadyFrameTests
     public void A_settled_page_frame_allocates_nothing(string scene)
     {
         using var h = GameTestHost.ForGame().Start(scene);
-        h.Seconds(10f);
+        h.Seconds(12f); // the home intro's last timed sound starts 10 s in; its clean-up is not a steady frame
         EngineContext.Current.RenderRequested = true;
         h.Frames(5);
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -1,0 +1,80 @@
+namespace Game.Framework;
+
+/// <summary>
+/// Plays what is on screen through the real pointer path of a headless host: on the home page it taps Play once
+/// it can be pressed; on the map it taps the first level it has not chosen yet (and whose cake has not been
+/// made in this run). Call <see cref="BeforeFrame"/> before every frame.
+/// </summary>
+public sealed class PlayBot
+{
+    /// <summary>Frames between two looks at the screen.</summary>
+    public const int LookEvery = 15;
+
+    readonly GameHost _host;
+    readonly HashSet<int> _chosen = new();
+    int _wait;
+    bool _down;
+
+    public PlayBot(GameHost host)
+    {
+        _host = host;
+        if (host.Headless == null) Log.Warning("--play: the bot plays only in a headless run");
+    }
+
+    /// <summary>The levels the bot has tapped so far.</summary>
+    public IReadOnlyCollection<int> Chosen => _chosen;
+
+    public void BeforeFrame()
+    {
+        var pointer = _host.Headless?.Pointer;
+        if (pointer == null) return;
+        _host.MakeCurrent();
+        if (_down)
+        {
+            pointer.Up();
+            _down = false;
+            _wait = LookEvery;
+            return;
+        }
+        if (--_wait > 0) return;
+        _wait = LookEvery;
+        if (Loading.current != null) return;
+
+        var target = Target(out int level);
+        var cam = Camera.main;
+        if (target == null || cam == null) return;
+        var p = cam.WorldToScreenPoint(target.transform.position);
+        if (p.X < 0 || p.Y < 0 || p.X >= Screen.width || p.Y >= Screen.height) return;
+        pointer.Down(p.X, p.Y);
+        _down = true;
+        if (level > 0) _chosen.Add(level);
+    }
+
+    /// <summary>The button to tap on the page shown, if one can be pressed now.</summary>
+    GameObject? Target(out int level)
+    {
+        level = 0;
+        switch (SceneManager.GetActiveScene().name)
+        {
+            case "HomePage":
+                var play = GameObject.Find("btnPlay")?.GetComponent<Button>();
+                return Pressable(play) ? play!.gameObject : null;
+            case "MapPage":
+                var buttons = EngineObject.FindObjectsOfType<Button>();
+                for (int n = 1; n <= 5; n++)
+                {
+                    if (_chosen.Contains(n) || (n <= 3 && GameLevelData.levelArr[n - 1] != 0)) continue;
+                    string name = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    var button = buttons.Find(b => b.name == name);
+                    if (!Pressable(button)) continue;
+                    level = n;
+                    return button!.gameObject;
+                }
+                return null;
+            default:
+                return null;
+        }
+    }
+
+    static bool Pressable(Button? b) => b != null && b.IsActive() && b.IsInteractable();
+}
