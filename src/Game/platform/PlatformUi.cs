@@ -5,7 +5,7 @@ namespace Game.Platform;
 /// <summary>Builder pieces of the platform templates: pictures, labels, buttons and the dimmer, in the game's look.</summary>
 public static class PlatformUi
 {
-    public static readonly Color Ink = Color.FromHex("#6B3A2A");
+    public static readonly Color Ink = UiBuild.Ink;
     public const string Popup = "images/popup/";
 
     /// <summary>Draw-order bands above the loading overlay: the ad loading layer, the ad cards, the host's messages.</summary>
@@ -21,27 +21,11 @@ public static class PlatformUi
         return mask!;
     }
 
-    public static Image Picture(Node parent, string name, string sprite, float x, float y, float w, float h)
-    {
-        Image? image = null;
-        parent.UiChild(name, n => image = n.Box(x, y, w, h).Add<Image>(i => { i.sprite = Resources.Load<Sprite>(sprite); i.raycastTarget = false; }));
-        return image!;
-    }
+    public static Image Picture(Node parent, string name, string sprite, float x, float y, float w, float h) =>
+        parent.PictureBox(name, sprite, x, y, w, h);
 
-    public static Text Label(Node parent, string name, string text, float x, float y, float w, float h, int size, Color? color = null)
-    {
-        Text? label = null;
-        parent.UiChild(name, t => label = t.Box(x, y, w, h).Add<Text>(l =>
-        {
-            l.text = text;
-            l.fontSize = size;
-            l.fontStyle = FontStyle.Bold;
-            l.color = color ?? Ink;
-            l.alignment = TextAnchor.MiddleCenter;
-            l.raycastTarget = false;
-        }));
-        return label!;
-    }
+    public static Text Label(Node parent, string name, string text, float x, float y, float w, float h, int size, Color? color = null) =>
+        UiBuild.Label(parent, name, text, x, y, w, h, size, color);
 
     /// <summary>A picture button bound to <paramref name="onClick"/>; returns its image.</summary>
     public static Image PictureButton(Node parent, string name, string sprite, float x, float y, float w, float h, Action onClick)

@@ -6,7 +6,7 @@ namespace Game.Framework;
 /// </summary>
 public static class PopUpTemplates
 {
-    static readonly Color Ink = Color.FromHex("#6B3A2A");
+    static readonly Color Ink = UiBuild.Ink;
     const string Pictures = "images/popup/";
 
     [Template("ConfirmPopUp")]
@@ -83,25 +83,11 @@ public static class PopUpTemplates
         return mask!;
     }
 
-    static Node Picture(Node box, string name, string picture, float x, float y, float w, float h)
-    {
-        return box.UiChild(name).Box(x, y, w, h).With<Image>(i => { i.sprite = Resources.Load<Sprite>(Pictures + picture); i.raycastTarget = false; });
-    }
+    static Node Picture(Node box, string name, string picture, float x, float y, float w, float h) =>
+        new(box.PictureBox(name, Pictures + picture, x, y, w, h).gameObject);
 
-    static Text Label(Node box, string name, string text, float x, float y, float w, float h, int size, Color? color = null)
-    {
-        Text? label = null;
-        box.UiChild(name, t => label = t.Box(x, y, w, h).Add<Text>(l =>
-        {
-            l.text = text;
-            l.fontSize = size;
-            l.fontStyle = FontStyle.Bold;
-            l.color = color ?? Ink;
-            l.alignment = TextAnchor.MiddleCenter;
-            l.raycastTarget = false;
-        }));
-        return label!;
-    }
+    static Text Label(Node box, string name, string text, float x, float y, float w, float h, int size, Color? color = null) =>
+        UiBuild.Label(box, name, text, x, y, w, h, size, color);
 
     static void YesNo(Node box, AnswerPopUp popup, float y)
     {

@@ -35,6 +35,33 @@ public static class UiBuild
         return n;
     }
 
+    /// <summary>The brown of the game's texts.</summary>
+    public static readonly Color Ink = Color.FromHex("#6B3A2A");
+
+    /// <summary>A picture from the resource store in a centred box; it lets the pointer through.</summary>
+    public static Image PictureBox(this Node parent, string name, string spritePath, float x, float y, float w, float h)
+    {
+        Image? image = null;
+        parent.UiChild(name, n => image = n.Box(x, y, w, h).Add<Image>(i => { i.sprite = Resources.Load<Sprite>(spritePath); i.raycastTarget = false; }));
+        return image!;
+    }
+
+    /// <summary>A centred bold label in the game's font; it lets the pointer through.</summary>
+    public static Text Label(this Node parent, string name, string text, float x, float y, float w, float h, int size, Color? color = null)
+    {
+        Text? label = null;
+        parent.UiChild(name, t => label = t.Box(x, y, w, h).Add<Text>(l =>
+        {
+            l.text = text;
+            l.fontSize = size;
+            l.fontStyle = FontStyle.Bold;
+            l.color = color ?? Ink;
+            l.alignment = TextAnchor.MiddleCenter;
+            l.raycastTarget = false;
+        }));
+        return label!;
+    }
+
     /// <summary>Makes the node the root of an overlay canvas drawn above the scene at the given order.</summary>
     public static Node OverlayCanvas(this Node n, int sortingOrder)
     {
