@@ -6,7 +6,6 @@ namespace Game.Framework;
 /// </summary>
 public static class PopUpTemplates
 {
-    static readonly Color Ink = UiBuild.Ink;
     const string Pictures = "images/popup/";
 
     [Template("ConfirmPopUp")]
