@@ -143,6 +143,32 @@ public class MapPageTests
         Assert.Equal(scene, overlay.nextScene);
     }
 
+    /// <summary>
+    /// No ad network is ready in a test run, so the rewarded-or-interstitial request ends in the host's
+    /// "video not available" alert, while the interstitial request of Level 2 shows nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("2", false)]
+    [InlineData("4", true)]
+    [InlineData("1", true)]
+    public void The_ad_is_asked_for_just_before_the_change_of_scene(string level, bool rewarded)
+    {
+        using var h = OpenMap();
+        h.Seconds(3.5f);
+        var host = Game.Tests.Platform.PlatformKit.InstallRecordingHost();
+        Tap(h, LevelButton(level).gameObject);
+        var overlay = Loading.current!;
+        bool started = false;
+        overlay.OnLoadStart += _ => started = true;
+        h.Seconds(1.9f);
+        Assert.False(started);
+        Assert.DoesNotContain(host.Calls, c => c.Method == "popAlertDialog");               // nothing during the start delay
+        Assert.True(h.Host.RunUntil(() => started, 6f));
+        h.Step();
+        bool alert = host.Calls.Any(c => c.Method == "popAlertDialog" && (string)c.Args[0] == PluginManager.VideoUnavailableAlert);
+        Assert.Equal(rewarded, alert);
+    }
+
     [Theory]
     [InlineData("x")]
     [InlineData("6")]
