@@ -30,6 +30,9 @@ public sealed class DesktopPlatform : IPlatform
     public string PersistentDataPath { get; }
     public double RealtimeSeconds => _clock.Elapsed.TotalSeconds;
 
+    /// <summary>When set, this pointer (moved by a bot) stands in for the mouse.</summary>
+    public VirtualPointer? BotPointer { get; set; }
+
     /// <summary>The canvas placement of the current window size; the window updates it each frame.</summary>
     public Letterbox Letterbox { get; internal set; } = new(DesignSize.Width, DesignSize.Height, DesignSize.Width, DesignSize.Height);
 
@@ -46,6 +49,7 @@ public sealed class DesktopPlatform : IPlatform
         float sy = Raylib.GetScreenHeight() > 0 ? (float)Raylib.GetRenderHeight() / Raylib.GetScreenHeight() : 1f;
         _raw.pointer = Letterbox.ToDesign(new Vector2(mouse.X * sx, mouse.Y * sy));
         _raw.pointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (BotPointer != null) { _raw.pointer = BotPointer.Position; _raw.pointerHeld = BotPointer.IsDown; }
         _raw.isTouch = false;
         _raw.wheel = Raylib.GetMouseWheelMove(); // notches this frame, positive away from the user
         float tilt = (Raylib.IsKeyDown(KeyboardKey.Right) ? TiltPerArrow : 0f) - (Raylib.IsKeyDown(KeyboardKey.Left) ? TiltPerArrow : 0f);

@@ -29,7 +29,8 @@ public static class GameRunner
         if (!o.Headless) audio.UseDevice(RaylibAudioDevice.OpenOrNull());
         var stats = new FrameStats();
         host.Start();
-        var bot = o.Play ? new Game.Framework.PlayBot(host) : null;
+        if (o.Play && platform is DesktopPlatform window) window.BotPointer = new VirtualPointer();
+        var bot = o.Play ? new Game.Framework.PlayBot(host, (platform as DesktopPlatform)?.BotPointer) : null;
 
         int maxFrames = o.Seconds is double s ? (int)Math.Ceiling(s * 60 - 1e-6) : int.MaxValue;
         for (int frame = 0; frame < maxFrames && driver.IsOpen && !host.Context.QuitRequested; frame++)

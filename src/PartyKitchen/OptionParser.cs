@@ -24,7 +24,7 @@ public static class OptionParser
         new("--data", "DIR", "keep saved settings in DIR instead of the per-user data folder", (o, v) => o.DataDir = v),
         new("--host", "MODE", "desktop (default: a desktop stand-in answers the host application's calls) or off (no host)",
             (o, v) => o.Host = HostMode(v)),
-        new("--play", null, "a bot plays what is on screen (taps Play, then the first level not yet played); headless only",
+        new("--play", null, "a bot plays what is on screen (taps Play, then the first level not yet played)",
             (o, _) => o.Play = true),
         new("--ads", "MODE", "sim (default: simulated ad networks) or none (no ads)", (o, v) => o.AdsNone = AdsNone(v)),
     };

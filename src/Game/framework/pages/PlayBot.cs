@@ -1,7 +1,8 @@
 namespace Game.Framework;
 
 /// <summary>
-/// Plays what is on screen through the real pointer path of a headless host: on the home page it taps Play once
+/// Plays what is on screen through the real pointer path (the headless host's virtual pointer, or one that
+/// stands in for the window's mouse): on the home page it taps Play once
 /// it can be pressed; on the map it taps the first level it has not chosen yet (and whose cake has not been
 /// made in this run). Call <see cref="BeforeFrame"/> before every frame.
 /// </summary>
@@ -11,14 +12,17 @@ public sealed class PlayBot
     public const int LookEvery = 15;
 
     readonly GameHost _host;
+    readonly VirtualPointer? _pointer;
     readonly HashSet<int> _chosen = new();
     int _wait;
     bool _down;
 
-    public PlayBot(GameHost host)
+    /// <param name="pointer">The pointer to press; by default the headless host's.</param>
+    public PlayBot(GameHost host, VirtualPointer? pointer = null)
     {
         _host = host;
-        if (host.Headless == null) Log.Warning("--play: the bot plays only in a headless run");
+        _pointer = pointer ?? host.Headless?.Pointer;
+        if (_pointer == null) Log.Warning("--play: no pointer for the bot; it does nothing");
     }
 
     /// <summary>The levels the bot has tapped so far.</summary>
@@ -26,7 +30,7 @@ public sealed class PlayBot
 
     public void BeforeFrame()
     {
-        var pointer = _host.Headless?.Pointer;
+        var pointer = _pointer;
         if (pointer == null) return;
         _host.MakeCurrent();
         if (_down)
