@@ -183,6 +183,44 @@ public class MapPageTests
     }
 
     [Fact]
+    public void Choose_blocks_while_the_icon_bounces_and_starts_the_level_without_storing_it()
+    {
+        using var h = OpenMap(() => Prefs.SetInt("CurrentLv", 1));
+        h.Seconds(3.5f);
+        var icon = LevelButton("3").gameObject;
+        View.Choose(icon);
+        Assert.Equal(1, BlockLayer.Count);
+        Assert.Null(Loading.current);
+        h.Seconds(0.3f);
+        Assert.True(icon.transform.localScale.X > 1.05f);
+        h.Seconds(0.3f);
+        Assert.Equal("Level3", Loading.current!.nextScene);
+        Assert.Equal(0, BlockLayer.Count);
+        Assert.Equal(1, Prefs.GetInt("CurrentLv"));
+        Assert.True(View.choosePartical!.activeSelf);
+    }
+
+    [Fact]
+    public void The_rate_us_bindings_open_the_popup_at_their_counts()
+    {
+        using var h = OpenMap();
+        h.Seconds(1f);
+        int Popups() => EngineObject.FindObjectsOfType<RateUsPopUp>().Count;
+        View.rateus();
+        Assert.Equal(0, Popups());
+        View.rateus();                                                                       // every second call
+        Assert.Equal(1, Popups());
+
+        Prefs.SetInt("play_lv_times", 2);
+        MapPageManager.Instance!.rateus();
+        Assert.Equal(1, Popups());
+        Prefs.SetInt("play_lv_times", 3);
+        MapPageManager.Instance.rateus();
+        Assert.Equal(2, Popups());
+        Assert.Equal(0, Prefs.GetInt("play_lv_times", -1));
+    }
+
+    [Fact]
     public void A_level_that_is_not_built_yet_comes_back_to_the_map()
     {
         using var h = OpenMap();
