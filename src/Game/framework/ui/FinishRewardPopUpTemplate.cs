@@ -1,7 +1,7 @@
 namespace Game.Framework;
 
 /// <summary>
-/// The spin-wheel popup: a dimmer, a box with the wheel (six coloured sectors, each with its prize picture,
+/// The spin-wheel popup: a dimmer, a box with the wheel (a rimmed disc of six coloured sectors, each with its prize picture,
 /// turning together), a marker at the top, the spin button in the middle and a close button; and, hidden in
 /// front, the dimming layer with the light spot the won prize flies to.
 /// </summary>
@@ -16,9 +16,12 @@ public static class FinishRewardPopUpTemplate
         Color.FromHex("#4FC3F7"), Color.FromHex("#BA68C8"), Color.FromHex("#FFB74D"),
     };
 
+    const string Disc = "images/particles/hard_round";
+
     static readonly string[] PrizePictures =
     {
-        "congratulation_trophy", "rateus_stars", "tip_icon", "confirm_home", "rateus_second_happy", "btn_ok",
+        Pictures + "congratulation_trophy", "images/home/gift", Pictures + "tip_icon",
+        "images/home/cake", Pictures + "rateus_second_happy", Pictures + "confirm_home",
     };
 
     [Template("FinishRewardPopUp")]
@@ -35,7 +38,7 @@ public static class FinishRewardPopUpTemplate
             box.UiChild("wheel", wheel =>
             {
                 wheel.Box(0, -40, 2 * Radius, 2 * Radius);
-                popup.spinContent = wheel.Add<Image>(i => { i.color = UiBuild.Ink; i.raycastTarget = false; });
+                popup.spinContent = wheel.Add<Image>(i => { i.sprite = Resources.Load<Sprite>(Disc); i.color = UiBuild.Ink; i.raycastTarget = false; });
                 for (int k = 0; k < 6; k++) Sector(wheel, k);
                 wheel.UiChild("content", c =>
                 {
@@ -45,7 +48,7 @@ public static class FinishRewardPopUpTemplate
                     for (int k = 0; k < 6; k++)
                     {
                         float a = 60f * k * Mathf.Deg2Rad;
-                        c.PictureBox("prize" + k, Pictures + PrizePictures[k], -MathF.Sin(a) * Radius * 0.62f, MathF.Cos(a) * Radius * 0.62f, 96, 96);
+                        c.PictureBox("prize" + k, PrizePictures[k], -MathF.Sin(a) * Radius * 0.62f, MathF.Cos(a) * Radius * 0.62f, 96, 96);
                     }
                 });
             });
@@ -70,7 +73,7 @@ public static class FinishRewardPopUpTemplate
             f.UiChild("lightImage", l =>
             {
                 popup.lightImage = l.Box(0, 120, 300, 300).Object;
-                l.Add<Image>(i => { i.color = new Color(1f, 0.95f, 0.6f, 0.8f); i.raycastTarget = false; });
+                l.Add<Image>(i => { i.sprite = Resources.Load<Sprite>("images/map/level_shine"); i.raycastTarget = false; });
             });
             f.Active(false);
         });
@@ -85,8 +88,10 @@ public static class FinishRewardPopUpTemplate
         wheel.UiChild("sector" + k, s =>
         {
             s.Stretch().Rotate(60f * k - 30f);
+            s.Rect().sizeDelta = new Vector2(-16f, -16f);         // a rim of the wheel's colour shows round the sectors
             s.Add<Image>(i =>
             {
+                i.sprite = Resources.Load<Sprite>(Disc);
                 i.color = SectorColors[k];
                 i.type = Image.Type.Filled;
                 i.fillMethod = Image.FillMethod.Radial360;
