@@ -48,5 +48,5 @@ public sealed class Particle2DConfig
     public Color endColor = new(1f, 0.3593508f, 0f, 1f);
     public Color endColorVariance = new(0f, 0f, 0f, 0f);
     public bool enableLifeColor;
-    public Gradient? lifeColors;
+    public Engine.Gradient? lifeColors;
 }
