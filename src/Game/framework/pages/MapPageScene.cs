@@ -14,6 +14,14 @@ public static class MapPageScene
         new(-518, -232), new(-208, 98), new(32, -222), new(292, 108), new(532, -192),
     };
 
+    /// <summary>
+    /// The spot of each level (index level − 1). The hint slides the map to +3.7, 0 and −3.7 units to show
+    /// Levels 2, 1 and 3, so Level 2 sits on the left clearing, Level 1 in the middle and Level 3 to the right.
+    /// </summary>
+    public static readonly int[] SpotOfLevel = { 1, 0, 2, 3, 4 };
+
+    public static Vector2 SpotOf(int level) => LevelSpots[SpotOfLevel[level - 1]];
+
     [Scene("MapPage")]
     static void Build(SceneBuilder s)
     {
@@ -60,7 +68,7 @@ public static class MapPageScene
                 int level = k + 1;
                 levels.UiChild(level.ToString(System.Globalization.CultureInfo.InvariantCulture), b =>
                 {
-                    var spot = LevelSpots[k];
+                    var spot = SpotOf(level);
                     b.Box(spot.X, spot.Y, 240, 240);
                     b.UiChild("effect", fx => fx.Box(0, 0, 10, 10).Add<Particle2DUGUI>(HomePageScene.StarBurst));
                     var image = b.Add<Image>(i => i.sprite = Sprite(Art + "level_" + level));
@@ -72,9 +80,9 @@ public static class MapPageScene
         });
         view.adsIcons = badges.ToArray();
 
-        view.tip1 = Tip(content, "tip1", LevelSpots[0]);
-        view.tip2 = Tip(content, "tip2", LevelSpots[1]);
-        view.tip3 = Tip(content, "tip3", LevelSpots[2]);
+        view.tip1 = Tip(content, "tip1", SpotOf(1));
+        view.tip2 = Tip(content, "tip2", SpotOf(2));
+        view.tip3 = Tip(content, "tip3", SpotOf(3));
 
         content.UiChild("ClickHand", hand =>
         {
