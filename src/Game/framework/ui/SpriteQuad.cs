@@ -20,4 +20,16 @@ static class SpriteQuad
         corners[2] = new Vector3(left + sxBottom - px, bottom + syLeft + py, 0f);
         corners[3] = new Vector3(left + sxTop + px, top + syLeft - py, 0f);
     }
+
+    /// <summary>Texture coordinates of the sprite's rectangle in its texture, in the corners' order; zero without a picture.</summary>
+    public static void UVs(Span<Vector2> uvs, Sprite? s)
+    {
+        if (s == null || !s.texture.IsAlive()) { uvs.Clear(); return; }
+        var r = s.rect;
+        float W = s.texture.width, H = s.texture.height;
+        uvs[0] = new Vector2(r.xMax / W, r.yMax / H);
+        uvs[1] = new Vector2(r.xMax / W, r.y / H);
+        uvs[2] = new Vector2(r.x / W, r.y / H);
+        uvs[3] = new Vector2(r.x / W, r.yMax / H);
+    }
 }

@@ -165,17 +165,7 @@ public class USpriteUGUI : Graphic
     {
         m_Mesh ??= new Mesh { name = "USpriteUGUI" };
         UpdateVertex();
-        var s = m_Sprite;
-        if (s != null && s.texture.IsAlive())
-        {
-            var r = s.rect;
-            float W = s.texture.width, H = s.texture.height;
-            _uvs[0] = new Vector2(r.xMax / W, r.yMax / H);
-            _uvs[1] = new Vector2(r.xMax / W, r.y / H);
-            _uvs[2] = new Vector2(r.x / W, r.y / H);
-            _uvs[3] = new Vector2(r.x / W, r.yMax / H);
-        }
-        else Array.Clear(_uvs);
+        SpriteQuad.UVs(_uvs, m_Sprite);
         m_Mesh.SetUVs(0, _uvs);
         m_Mesh.triangles = Quad;
         m_Mesh.RecalculateBounds();
