@@ -92,7 +92,7 @@ public class SharePopUpTests
         Assert.True(Near(PlatformPageFixture.World, picture.GetPixel(384, 568)));   // the world, not the UI picture over it
         Assert.Equal(mount + popup.pic.rectTransform.rect.size, popup.photoIn.sizeDelta);
 
-        Assert.Equal(Path.Join(Application.persistentDataPath, SharePopUp.TempFileName), popup.TempPath);
+        Assert.Equal(Path.Join(Application.persistentDataPath, SharePicture.TempFileName), popup.TempPath);
         var written = File.ReadAllBytes(popup.TempPath!);
         Assert.Equal(new byte[] { 0xFF, 0xD8 }, written[..2]);             // JPEG
         var decoded = Texture2D.Decode(written)!;
@@ -153,7 +153,7 @@ public class SharePopUpTests
         }
         f.Tap(DownX, Row);
         f.Frames(3);
-        Assert.Equal(new[] { SharePopUp.SaveFailedAlert }, f.Presenter.Alerts);
+        Assert.Equal(new[] { SharePicture.SaveFailedAlert }, f.Presenter.Alerts);
         Assert.Null(f.Desktop.LastSavedPath);
         Assert.True(popup.IsAlive() && popup.enabled);                     // still usable
     }
@@ -167,7 +167,7 @@ public class SharePopUpTests
         popup.OnClickDown();
         f.Frames(2);                                                       // granted while the picture is being taken
         Assert.Null(popup.PictureBytes);
-        Assert.Equal(new[] { SharePopUp.SaveFailedAlert }, f.Presenter.Alerts);
+        Assert.Equal(new[] { SharePicture.SaveFailedAlert }, f.Presenter.Alerts);
         f.Seconds(0.5f);
         Assert.NotNull(popup.TempPath);                                    // the capture still ends
     }
@@ -190,13 +190,13 @@ public class SharePopUpTests
         f.Tap(x, Row);
         f.Frames(3);
         Assert.True(f.Log.Contains($"desktop host: share \"{subject}\" \"{message}\" {popup.TempPath}"));
-        Assert.True(File.Exists(Path.Join(f.Pictures, DesktopHost.SharedFolderName, SharePopUp.TempFileName)));
-        Assert.Equal(new[] { SharePopUp.SharedAlert }, f.Presenter.Alerts);
+        Assert.True(File.Exists(Path.Join(f.Pictures, DesktopHost.SharedFolderName, SharePicture.TempFileName)));
+        Assert.Equal(new[] { SharePicture.SharedAlert }, f.Presenter.Alerts);
 
         f.Desktop.ShareFails = true;
         f.Tap(x, Row);
         f.Frames(3);
-        Assert.Equal(new[] { SharePopUp.SharedAlert, SharePopUp.ShareFailedAlert }, f.Presenter.Alerts);
+        Assert.Equal(new[] { SharePicture.SharedAlert, SharePicture.ShareFailedAlert }, f.Presenter.Alerts);
     }
 
     [Fact]

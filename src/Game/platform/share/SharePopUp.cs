@@ -12,12 +12,6 @@ namespace Game.Platform;
 public sealed class SharePopUp : Behaviour
 {
     public const string TemplateName = "SharePopUp";
-    public const string TempFileName = "screenshot.jpg";
-    public const int JpegQuality = 90;
-
-    public const string SharedAlert = "Successefully shared.";
-    public const string ShareFailedAlert = "Fail to share. Please check your setting.";
-    public const string SaveFailedAlert = "Fail to save. This app does not have the access to your photos or videos.";
 
     public Image? mask;
     public Transform? container;
@@ -37,8 +31,8 @@ public sealed class SharePopUp : Behaviour
 
     [NonSerialized] Texture2D? m_texture;
     [NonSerialized] bool m_closing;
-    [NonSerialized] bool m_listening;
     [NonSerialized] Action<bool>? m_permissionCallback;
+    [NonSerialized] SharePicture.ResultAlerts? m_alerts;
 
     /// <summary>The captured screen area (screen pixels, origin bottom-left).</summary>
     public Rect CaptureRect => m_rect;
@@ -82,7 +76,7 @@ public sealed class SharePopUp : Behaviour
         transform.localScale = Vector3.One;
         if (canvas.IsAlive()) canvas!.planeDistance = planeDistance;
         if (canvasObject.IsAlive()) canvasObject!.SendMessage("OnCameraOver", null, false);
-        Flash(canvasObject);
+        SharePicture.Flash(canvasObject, 0.1f);
         yield return new WaitForSeconds(0.1f);
 
         if (pic != null)
@@ -92,74 +86,15 @@ public sealed class SharePopUp : Behaviour
         }
         yield return new WaitForSeconds(0.1f);
 
-        m_bytes = texture.EncodeToJPG(JpegQuality);
-        m_tempPath = WriteTemp(m_bytes);
-    }
-
-    /// <summary>A faint white flash over the canvas that fades out and removes itself.</summary>
-    static void Flash(GameObject? canvas)
-    {
-        if (!canvas.IsAlive()) return;
-        var flash = new GameObject("__temp");
-        var rt = flash.AddComponent<RectTransform>();
-        var image = flash.AddComponent<Image>();
-        rt.sizeDelta = new Vector2(2048, 2048);
-        image.raycastTarget = false;
-        image.color = image.color.WithAlpha(0.1f);
-        flash.transform.SetParent(canvas!.transform, false);
-        flash.transform.localScale = Vector3.One;
-        flash.transform.localPosition = Vector3.Zero;
-        image.FadeTo(0f, 0.75f).SetDelay(0.25f).OnComplete(() => Destroy(flash));
-    }
-
-    /// <summary>Writes the picture to the temporary file; none (logged) when there is nothing to write or the file system refuses.</summary>
-    static string? WriteTemp(byte[]? bytes)
-    {
-        if (bytes == null || bytes.Length == 0) return null;
-        try
-        {
-            string folder = Application.persistentDataPath;
-            Directory.CreateDirectory(folder);
-            string path = Path.Join(folder, TempFileName);
-            File.WriteAllBytes(path, bytes);
-            return path;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error("screenshot: the temporary picture could not be written: " + e.Message);
-            return null;
-        }
+        m_bytes = texture.EncodeToJPG(SharePicture.JpegQuality);
+        m_tempPath = SharePicture.WriteTemp(m_bytes);
     }
 
     // ---- host results ----------------------------------------------------------------------
 
-    protected override void OnEnable()
-    {
-        if (!HostBridge.HasHost || m_listening) return;
-        m_listening = true;
-        var hub = Hub;
-        hub.OnShareDidSuccessed += OnShared;
-        hub.OnShareDidFailed += OnShareFailed;
-        hub.OnImageSaveFailed += OnSaveFailed;
-        hub.OnImageSaveSuccessed += OnSaved;
-    }
+    protected override void OnEnable() => (m_alerts ??= new SharePicture.ResultAlerts(() => saveSuccessContent)).Listen();
 
-    protected override void OnDisable()
-    {
-        if (!m_listening) return;
-        m_listening = false;
-        if (SingletonSlot<PluginManager>.Current is not { } hub) return;
-        hub.OnShareDidSuccessed -= OnShared;
-        hub.OnShareDidFailed -= OnShareFailed;
-        hub.OnImageSaveFailed -= OnSaveFailed;
-        hub.OnImageSaveSuccessed -= OnSaved;
-    }
-
-    static void Alert(string text) => Hub.internalSDk.popAlertDialog(text);
-    static void OnShared() => Alert(SharedAlert);
-    static void OnShareFailed() => Alert(ShareFailedAlert);
-    static void OnSaveFailed() => Alert(SaveFailedAlert);
-    void OnSaved() => Alert(saveSuccessContent);
+    protected override void OnDisable() => m_alerts?.Stop();
 
     // ---- buttons ---------------------------------------------------------------------------
 
@@ -177,7 +112,7 @@ public sealed class SharePopUp : Behaviour
     {
         var hub = Hub;
         if (granted) hub.sharePlugin.SaveImage(albumName, m_bytes, m_bytes?.Length ?? 0);
-        else if (HostBridge.HasHost) hub.internalSDk.popAlertDialog(SaveFailedAlert);
+        else if (HostBridge.HasHost) hub.internalSDk.popAlertDialog(SharePicture.SaveFailedAlert);
     }
 
     bool CanShare => enabled && !string.IsNullOrEmpty(m_tempPath);
@@ -210,25 +145,14 @@ public sealed class SharePopUp : Behaviour
     {
         if (!enabled) return;
         m_closing = true;
-        AudioManager.Instance.PlaySoundEffect("UI/button_common", 1f, 0f);
-        AudioManager.Instance.PlaySoundEffect("UI/pop_up_close", 1f, 0f);
         enabled = false;
-        container?.ScaleTo(0f, 0.5f);
-        if (mask != null) mask.FadeTo(0f, 0.25f).SetDelay(0.4f).OnComplete(Finish);
-        else Invoke(nameof(Finish), 0.65f);
-    }
-
-    void Finish()
-    {
-        Messenger.DispatchEvent(Director.EVENT_RESUME);
-        Destroy(gameObject);
+        SharePicture.Close(this, container, mask, null);
     }
 
     protected override void OnDestroy()
     {
         // A permission answer that comes after the popup is gone must not reach it.
-        if (m_permissionCallback != null && SingletonSlot<PluginManager>.Current is { } hub && hub.OnPermissionAction == m_permissionCallback)
-            hub.OnPermissionAction = null;
+        SharePicture.DropPermissionCallback(m_permissionCallback);
         if (m_texture.IsAlive()) Destroy(m_texture);
         m_texture = null;
         m_bytes = null;
