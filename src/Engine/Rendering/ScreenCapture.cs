@@ -25,9 +25,16 @@ public static class ScreenCapture
     /// <paramref name="clear"/> (the camera's own clear flags still apply), and copies the rectangle (screen pixels, origin bottom-left) into a new texture.
     /// The camera keeps its own target afterwards.
     /// </summary>
-    public static Texture2D CaptureCamera(Camera camera, Rect rect, Color clear)
+    public static Texture2D CaptureCamera(Camera camera, Rect rect, Color clear) =>
+        CaptureCamera(camera, rect, clear, Screen.width, Screen.height);
+
+    /// <summary>
+    /// The same with a render target of the given size; the new texture has the size of the rectangle cut to
+    /// that target (at least one pixel).
+    /// </summary>
+    public static Texture2D CaptureCamera(Camera camera, Rect rect, Color clear, int targetWidth, int targetHeight)
     {
-        var rt = RenderTexture.GetTemporary(Screen.width, Screen.height);
+        var rt = RenderTexture.GetTemporary(Math.Max(1, targetWidth), Math.Max(1, targetHeight));
         var savedTarget = camera.targetTexture;
         var savedActive = RenderTexture.active;
         try
@@ -36,7 +43,8 @@ public static class ScreenCapture
             GL.Clear(true, true, clear);
             camera.targetTexture = rt;
             camera.Render();
-            var tex = new Texture2D(Math.Max(1, (int)rect.width), Math.Max(1, (int)rect.height));
+            float w = MathF.Min(rect.width, rt.width - rect.x), h = MathF.Min(rect.height, rt.height - rect.y);
+            var tex = new Texture2D(Math.Max(1, (int)w), Math.Max(1, (int)h));
             tex.ReadPixels(rect, 0, 0);
             tex.Apply();
             return tex;
