@@ -48,10 +48,17 @@ half4 main(half4 src, half4 dst) {
 
     protected internal override void Configure(SKPaint paint, in ShaderDraw draw)
     {
-        int s = Math.Clamp((int)MathF.Round(draw.GetFloat("_BlendSrc", 5)), 0, 10);
-        int d = Math.Clamp((int)MathF.Round(draw.GetFloat("_BlendDst", 10)), 0, 10);
-        paint.Blender = GetBlender(s, d);
+        paint.Blender = GetBlender(Code(draw.GetFloat("_BlendSrc", 5)), Code(draw.GetFloat("_BlendDst", 10)));
     }
+
+    /// <summary>
+    /// The blender of a factor pair (material float codes of <see cref="BlendFactor"/>, rounded and clamped), from
+    /// this run's "Sprites/BlendFactors" shader, so every shader that blends by factors shares one set of blenders.
+    /// </summary>
+    public static SKBlender? BlenderFor(float src, float dst) =>
+        (Find("Sprites/BlendFactors") as BlendFactorShader)?.GetBlender(Code(src), Code(dst));
+
+    static int Code(float f) => Math.Clamp((int)MathF.Round(f), 0, 10);
 
     SKBlender? GetBlender(int s, int d)
     {
