@@ -1,0 +1,81 @@
+using System.Collections;
+
+namespace Game.Interaction;
+
+/// <summary>
+/// Photographs the UI canvas through its own camera (a 768 × 1136 picture), shows the photo in a raw image and,
+/// on <see cref="ReStart"/>, gives it to the painter of the eating dish so the dish can be bitten away. One photo
+/// is taken before the first frame.
+/// </summary>
+public sealed class Captrue : Behaviour
+{
+    public static readonly Vector2 PhotoSize = new(768f, 1136f);
+
+    public RawImage? pic;
+    public GameObject? eatPic;
+    public RectTransform? photoIn;
+    public Camera? captruCamers;
+    public Canvas? canvas;
+    public SpriteRenderer? pictarget;
+
+    // The photos this component made and still shows, freed when replaced (unless the first one's sprite still shows it).
+    [NonSerialized] Texture2D? m_photo;
+    [NonSerialized] Texture2D? m_firstPhoto;
+
+    protected override void Start() => StartCoroutine(Photo(restart: false));
+
+    /// <summary>Takes a new photo and gives it to <see cref="pic"/> and to the painter on <see cref="eatPic"/>.</summary>
+    public IEnumerator ReStart() => Photo(restart: true);
+
+    IEnumerator Photo(bool restart)
+    {
+        if (pic != null)
+        {
+            if (pic.GetComponent<AspectRatioFitter>() is { } fitter) fitter.aspectRatio = 0f;
+            pic.rectTransform.sizeDelta = PhotoSize;
+        }
+        float planeDistance = canvas != null ? canvas.planeDistance : 0f;
+        yield return WaitForEndOfFrame.Instance;
+
+        var photo = TakePhoto();
+        if (photo != null)
+        {
+            if (!restart && pictarget != null)
+            {
+                pictarget.sprite = Sprite.Create(photo, new Rect(0, 0, photo.width, photo.height), new Vector2(0.5f, 0.5f), 100f);
+                m_firstPhoto = photo;
+            }
+            var previous = m_photo;
+            if (pic != null) pic.texture = photo;
+            m_photo = photo;
+            if (previous.IsAlive() && !ReferenceEquals(previous, m_firstPhoto)) Destroy(previous);
+            if (restart && eatPic != null && eatPic.GetComponent<RenderTexturePainter>() is { } painter) painter.sourceTexture = photo;
+        }
+        if (canvas != null) canvas.planeDistance = planeDistance;
+        if (photoIn != null) photoIn.sizeDelta += PhotoSize;
+        yield return new WaitForSeconds(0.1f);
+    }
+
+    /// <summary>Renders the camera into a canvas-sized target and keeps its 768 × 1136 picture (cut to the canvas).</summary>
+    Texture2D? TakePhoto()
+    {
+        if (captruCamers == null || canvas == null)
+        {
+            Log.Warning($"{name}: a photo needs its camera and its canvas");
+            return null;
+        }
+        var size = canvas.rectTransform.rect.size;
+        var photo = ScreenCapture.CaptureCamera(captruCamers, new Rect(Vector2.Zero, PhotoSize), new Color(1f, 1f, 1f, 0f), (int)size.X, (int)size.Y);
+        photo.name = "Photo";
+        photo.Compress(false);
+        photo.Apply();
+        return photo;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (pic != null && pic.IsAlive() && ReferenceEquals(pic.texture, m_photo)) pic.texture = null;
+        if (m_photo.IsAlive() && !ReferenceEquals(m_photo, m_firstPhoto)) Destroy(m_photo);
+        m_photo = null;
+    }
+}
