@@ -36,6 +36,7 @@ half4 main(float2 p) {
 
     readonly PainterBlend _blend = new();
     PainterEffect? _plain, _masked;
+    SKBlender? _keep;
 
     public override IReadOnlyList<string> Properties => s_props;
 
@@ -45,10 +46,10 @@ half4 main(float2 p) {
     {
         if (!draw.GetTexture("_SourceTex").IsAlive() || !draw.GetTexture("_RenderTex").IsAlive())
         {
-            paint.Shader = null;
-            paint.Color = SKColors.Transparent;   // nothing to reveal
+            paint.Blender = _keep ??= SKBlender.CreateBlendMode(SKBlendMode.Dst);   // nothing to reveal
+            return;
         }
-        else if (draw.GetTexture("_MaskTex").IsAlive())
+        if (draw.GetTexture("_MaskTex").IsAlive())
             (_masked ??= new PainterEffect(name + " masked", MaskedSksl)).Apply(paint, draw);
         else
             (_plain ??= new PainterEffect(name, PlainSksl)).Apply(paint, draw);
@@ -58,6 +59,8 @@ half4 main(float2 p) {
     protected override void OnAssetDestroyed()
     {
         _blend.Dispose();
+        _keep?.Dispose();
+        _keep = null;
         if (_plain != null) DestroyImmediate(_plain);
         if (_masked != null) DestroyImmediate(_masked);
         _plain = _masked = null;
