@@ -358,8 +358,7 @@ public class RenderTexturePainter : Behaviour
         if (m_rt != null)
         {
             ResetCanvas();
-            m_rt.Release();
-            DestroyImmediate(m_rt);
+            DestroyImmediate(m_rt);   // releases its pixels
             m_rt = null;
         }
         var renderer = GetComponent<MeshRenderer>();

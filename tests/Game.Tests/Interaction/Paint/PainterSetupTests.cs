@@ -256,9 +256,10 @@ public class PainterSetupTests
         var p = f.Painter;
         Assert.True(p.isInited);
         var rt = p.renderTexture!;
-        EngineObject.Destroy(p);
+        EngineObject.Destroy(p.gameObject);
         f.Host.Step();
         Assert.False(rt.IsAlive());
+        Assert.Empty(f.Host.Log.Errors);
 
         using var g = PaintFixture.Start(p => { p.isAutoInit = true; p.isAutoDestroy = false; }, init: false);
         g.Host.Step();
