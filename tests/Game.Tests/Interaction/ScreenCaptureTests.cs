@@ -99,6 +99,20 @@ public class ScreenCaptureTests
         Assert.Equal((0, photo, 0), (s.Red.layer, s.Child.layer, s.Green.layer));
     }
 
+    [Fact]
+    public void An_object_listed_twice_or_inside_another_listed_one_gets_its_own_layer_back()
+    {
+        var (h, s) = Start(c => c.captureSize = new Vector2(4f, 2f));
+        using var _ = h;
+        int photo = LayerMask.NameToLayer("Photo");
+        s.Cap.AddCaptureTarget(s.Red);
+        s.Cap.AddCaptureTarget(s.Child);                    // already inside the red square
+        s.Cap.AddCaptureTarget(s.Red);                      // and the square again
+        var tex = s.Cap.Capture()!;
+        Assert.Equal(Red, tex.GetPixel32(200, 100));
+        Assert.Equal((0, photo), (s.Red.layer, s.Child.layer));
+    }
+
     [Theory]
     // camera-zone corners (top-left, bottom-right) in screen pixels; null for the centred rectangle
     [InlineData(null, null, null, null, 359, 543, 50, 50)]            // 0.5 × 0.5 units around the tool's screen point

@@ -70,8 +70,9 @@ public sealed class ScreenCaptureRect : Behaviour
         }
         finally
         {
-            // Every object goes back to the layer it had itself.
-            for (int i = 0; i < _captureNodes.Count; i++)
+            // Every object goes back to the layer it had itself. Backwards, so that an object met twice (listed
+            // twice, or inside another listed object) ends on the layer of its first visit, not the capture layer.
+            for (int i = _captureNodes.Count - 1; i >= 0; i--)
                 if (_captureNodes[i].IsAlive()) _captureNodes[i].layer = _captureListLayer[i];
             _captureNodes.Clear();
             _captureListLayer.Clear();
