@@ -66,7 +66,12 @@ public class MenuPopupTests
         Assert.Equal(new[] { MenuPopup.SavedAlert }, f.Presenter.Alerts);
         var file = Assert.Single(Directory.GetFiles(Path.Join(f.Pictures, popup.albumName)));
         Assert.Equal(popup.PictureBytes, File.ReadAllBytes(file));
-        Assert.Equal((photo.width, photo.height), (Texture2D.Decode(File.ReadAllBytes(file))!.width, Texture2D.Decode(File.ReadAllBytes(file))!.height));
+        var saved = Texture2D.Decode(File.ReadAllBytes(file))!;
+        Assert.Equal((photo.width, photo.height), (saved.width, saved.height));
+        // what the photo leaves transparent is saved on the white the capture starts from, not black
+        Assert.Equal(0, photo.GetPixel32(2, 2).a);
+        Assert.True(Near(Color.white, saved.GetPixel(2, 2)), saved.GetPixel(2, 2).ToString());
+        Assert.True(Near(photo.GetPixel(photo.width / 2, photo.height / 2), saved.GetPixel(saved.width / 2, saved.height / 2)));
         Assert.Empty(f.Log.Errors);
     }
 

@@ -140,7 +140,7 @@ public sealed class MenuPopup : BasePopUp
         yield return new WaitForSeconds(0.1f);
         yield return new WaitForSeconds(0.1f);
 
-        m_bytes = m_photo.IsAlive() ? m_photo!.EncodeToJPG(SharePicture.JpegQuality) : null;
+        m_bytes = m_photo.IsAlive() ? SharePicture.EncodeJpeg(m_photo!) : null;
         m_tempPath = SharePicture.WriteTemp(m_bytes);
         yield return new WaitForSeconds(0.1f);
 

@@ -29,6 +29,33 @@ public static class SharePicture
         image.FadeTo(0f, 0.75f).SetDelay(0.25f).OnComplete(() => EngineObject.Destroy(flash));
     }
 
+    /// <summary>
+    /// The JPEG bytes of a picture at <see cref="JpegQuality"/>, its transparent parts laid on white (the colour a
+    /// capture starts from), so that they do not come out black when the alpha channel is dropped.
+    /// </summary>
+    public static byte[] EncodeJpeg(Texture2D picture)
+    {
+        var pixels = picture.GetPixels32();
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            var c = pixels[i];
+            if (c.a == 255) continue;
+            int a = c.a, white = 255 * (255 - a) + 127;
+            pixels[i] = new Color32((byte)((c.r * a + white) / 255), (byte)((c.g * a + white) / 255), (byte)((c.b * a + white) / 255), 255);
+        }
+        var flat = new Texture2D(picture.width, picture.height, TextureFormat.RGB24, false);
+        try
+        {
+            flat.SetPixels32(pixels);
+            flat.Apply();
+            return flat.EncodeToJPG(JpegQuality);
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(flat);
+        }
+    }
+
     /// <summary>Writes the picture to the temporary file; none (logged) when there is nothing to write or the file system refuses.</summary>
     public static string? WriteTemp(byte[]? bytes)
     {
