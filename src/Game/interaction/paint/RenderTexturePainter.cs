@@ -81,6 +81,8 @@ public class RenderTexturePainter : Behaviour
     [NonSerialized] Vector3 m_prevMousePosition;
     [NonSerialized] Material? m_penMat;
     [NonSerialized] Material? m_canvasMat;
+    // The quad this painter made; its mesh holder may be given another canvas's mesh to show.
+    [NonSerialized] Mesh? m_quad;
     [NonSerialized] int m_colorfulIndex = 1;
     [NonSerialized] float m_colorfulTime;
     [NonSerialized] bool _warnedStamp;
@@ -329,7 +331,7 @@ public class RenderTexturePainter : Behaviour
         float hw = m_canvasWidth * 0.5f / PixelsPerUnit, hh = m_canvasHeight * 0.5f / PixelsPerUnit;
         var filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
         var renderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
-        var mesh = new Mesh { name = "painter quad" };
+        var mesh = m_quad = new Mesh { name = "painter quad" };
         mesh.vertices = new[] { new Vector3(hw, hh, 0), new Vector3(hw, -hh, 0), new Vector3(-hw, -hh, 0), new Vector3(-hw, hh, 0) };
         mesh.uv = new[] { new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, 1) };
         mesh.triangles = new[] { 0, 1, 2, 2, 3, 0 };
@@ -364,11 +366,9 @@ public class RenderTexturePainter : Behaviour
         var renderer = GetComponent<MeshRenderer>();
         if (renderer != null) DestroyImmediate(renderer);
         var filter = GetComponent<MeshFilter>();
-        if (filter != null)
-        {
-            if (filter.sharedMesh.IsAlive()) DestroyImmediate(filter.sharedMesh!);
-            DestroyImmediate(filter);
-        }
+        if (filter != null) DestroyImmediate(filter);
+        if (m_quad.IsAlive()) DestroyImmediate(m_quad!);   // only its own quad: a mesh it was given is another's
+        m_quad = null;
         if (m_canvasMat != null) { DestroyImmediate(m_canvasMat); m_canvasMat = null; }
         if (m_penMat != null) { DestroyImmediate(m_penMat); m_penMat = null; }
     }

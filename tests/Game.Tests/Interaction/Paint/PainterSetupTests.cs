@@ -249,6 +249,22 @@ public class PainterSetupTests
     }
 
     [Fact]
+    public void A_painter_that_shows_another_canvas_mesh_frees_only_its_own_quad()
+    {
+        using var f = PaintFixture.Start();
+        var shared = f.Painter.GetComponent<MeshFilter>()!.sharedMesh!;
+        var temp = new GameObject("temp paint canvas").AddComponent<RenderTexturePainter>();
+        temp.Init();
+        var filter = temp.GetComponent<MeshFilter>()!;
+        var ownQuad = filter.sharedMesh!;
+        filter.sharedMesh = shared;                       // laid over the real canvas, on its mesh
+        EngineObject.DestroyImmediate(temp.gameObject);
+        Assert.True(shared.IsAlive());
+        Assert.False(ownQuad.IsAlive());
+        Assert.Same(shared, f.Painter.GetComponent<MeshFilter>()!.sharedMesh);
+    }
+
+    [Fact]
     public void An_auto_painter_inits_before_its_first_frame_and_disposes_when_destroyed()
     {
         using var f = PaintFixture.Start(p => p.isAutoInit = true, init: false);
