@@ -276,6 +276,13 @@ public class CanvasPhotoTests
         h.Frames(2);
         Assert.True(first.IsAlive());                     // the target sprite still shows the first photo
         Assert.False(second.IsAlive());                   // nothing shows the second one any more
+
+        var third = (Texture2D)cap.pic.texture!;
+        EngineObject.Destroy(cap.gameObject);
+        h.Step();
+        Assert.False(third.IsAlive());                    // the photo the raw image showed goes with the component
+        Assert.True(first.IsAlive());
+        Assert.Empty(h.Log.Errors);
     }
 
     static (GameTestHost, Captrue, RenderTexturePainter) StartWired()
