@@ -34,8 +34,6 @@ public sealed class ScreenCaptureRect : Behaviour
     [NonSerialized] Texture2D? m_shown;
     [NonSerialized] Sprite? m_shownSprite;
 
-    public IReadOnlyList<GameObject> CaptureTargets => _captureList;
-
     protected override void Awake()
     {
         if (captureList != null) _captureList.AddRange(captureList);
