@@ -164,7 +164,9 @@ public class ScreenCaptureTests
         s.Cap.outPutSprite = s.Out;
         s.Cap.outPutPainters = new List<RenderTexturePainter> { s.Painter };
         s.Cap.AddCaptureTarget(s.Red);
+        Camera.main!.orthographicSize *= 2;                // a screen pixel is two hundredths of a unit
         float fx = Native2dScreenUtil.GetScreenWidth() * 100f / Screen.width;
+        Assert.Equal(2f, fx, 3);
 
         var first = s.Cap.Capture()!;
         Assert.Same(first, s.Out.sprite!.texture);
