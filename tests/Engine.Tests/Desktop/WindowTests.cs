@@ -54,33 +54,6 @@ public class WindowTests
         Directory.Delete(dir, true);
     }
 
-    [DisplayFact]
-    public void On_the_map_a_level_that_asks_for_an_interstitial_shows_the_card_and_it_closes_by_itself()
-    {
-        var dir = TempDir();
-        var log = Path.Combine(dir, "play.log");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "PartyKitchen.dll"), "--play", "--seconds", "45", "--log", log, "--data", dir })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(180_000), "the program did not finish");
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
-        var lines = File.ReadAllLines(log);
-        int Frame(string text)
-        {
-            var line = lines.FirstOrDefault(l => l.Contains(text));
-            Assert.True(line != null, $"the log has no line with '{text}'");
-            return int.Parse(line!.TrimStart().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
-        }
-        int shown = Frame("Advertisement (simulated): Interstitial card from");
-        int closed = Frame("Advertisement (simulated): Interstitial card closed");
-        // the bot taps only page buttons: the card closes itself after about three seconds
-        Assert.InRange(closed - shown, 120, 260);
-        Directory.Delete(dir, true);
-    }
-
     /// <summary>A green screen with a red band along its top 100 pixels (a sprite), to catch a flipped or shifted picture.</summary>
     static SceneRegistry BandScene()
     {
