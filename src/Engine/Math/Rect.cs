@@ -26,6 +26,16 @@ public struct Rect : IEquatable<Rect>
     /// <summary>The same rectangle with a non-negative width and height.</summary>
     public readonly Rect Normalized() => MinMaxRect(MathF.Min(xMin, xMax), MathF.Min(yMin, yMax), MathF.Max(xMin, xMax), MathF.Max(yMin, yMax));
 
+    /// <summary>The normalised rectangle cut to (0, 0, width, height); empty when nothing of it is inside (NaN counts as outside).</summary>
+    public readonly Rect ClippedTo(float width, float height)
+    {
+        var r = Normalized();
+        float x0 = Math.Clamp(r.xMin, 0, width), x1 = Math.Clamp(r.xMax, 0, width);
+        float y0 = Math.Clamp(r.yMin, 0, height), y1 = Math.Clamp(r.yMax, 0, height);
+        if (!(x1 > x0) || !(y1 > y0)) return new Rect(x0 >= 0 ? x0 : 0, y0 >= 0 ? y0 : 0, 0, 0);
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
     public readonly bool Equals(Rect o) => x == o.x && y == o.y && width == o.width && height == o.height;
     public override readonly bool Equals(object? obj) => obj is Rect r && Equals(r);
     public override readonly int GetHashCode() => HashCode.Combine(x, y, width, height);

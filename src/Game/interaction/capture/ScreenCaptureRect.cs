@@ -92,7 +92,7 @@ public sealed class ScreenCaptureRect : Behaviour
     public Texture2D? Capture(Rect rect)
     {
         var rt = RenderTexture.active;
-        var area = Clip(rect, rt?.width ?? Screen.width, rt?.height ?? Screen.height);
+        var area = rect.ClippedTo(rt?.width ?? Screen.width, rt?.height ?? Screen.height);
         if (area.width < 1f || area.height < 1f) return null;
         var tex = new Texture2D((int)area.width, (int)area.height, TextureFormat.RGBA32, false) { name = "Capture" };
         tex.ReadPixels(area, 0, 0);
@@ -139,7 +139,7 @@ public sealed class ScreenCaptureRect : Behaviour
             var m = cam.WorldToScreenPoint(transform.position);
             r = new Rect(m.X - s.X / 2f + captureOffset.X, m.Y - s.Y / 2f + captureOffset.Y, s.X, s.Y);
         }
-        return Clip(r, Screen.width, Screen.height);
+        return r.ClippedTo(Screen.width, Screen.height);
     }
 
     /// <summary>Renders the camera off screen and cuts out the rectangle as a new texture.</summary>
@@ -203,14 +203,5 @@ public sealed class ScreenCaptureRect : Behaviour
         if (outPutSprite != null) act(outPutSprite.transform);
         if (outPutPainters != null) foreach (var p in outPutPainters) if (p != null) act(p.transform);
         if (outPutPainter != null) act(outPutPainter.transform);
-    }
-
-    /// <summary>The rectangle with positive size, cut to a target of the given size (may come out empty).</summary>
-    static Rect Clip(Rect r, int width, int height)
-    {
-        r = r.Normalized();
-        float x0 = Math.Clamp(r.xMin, 0, width), x1 = Math.Clamp(r.xMax, 0, width);
-        float y0 = Math.Clamp(r.yMin, 0, height), y1 = Math.Clamp(r.yMax, 0, height);
-        return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 }

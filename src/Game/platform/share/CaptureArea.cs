@@ -12,14 +12,8 @@ public static class CaptureArea
     /// </summary>
     public static Rect FromCorners(Vector2 p0, Vector2 p1, int screenWidth, int screenHeight)
     {
-        float x0 = MathF.Min(p0.X, p1.X), x1 = MathF.Max(p0.X, p1.X);
-        float y0 = MathF.Min(p0.Y, p1.Y), y1 = MathF.Max(p0.Y, p1.Y);
-        x0 = Math.Clamp(x0, 0, screenWidth);
-        x1 = Math.Clamp(x1, 0, screenWidth);
-        y0 = Math.Clamp(y0, 0, screenHeight);
-        y1 = Math.Clamp(y1, 0, screenHeight);
-        if (!(x1 - x0 >= 1f) || !(y1 - y0 >= 1f)) return new Rect(0, 0, screenWidth, screenHeight);
-        return new Rect(x0, y0, x1 - x0, y1 - y0);
+        var r = Rect.MinMaxRect(p0.X, p0.Y, p1.X, p1.Y).ClippedTo(screenWidth, screenHeight);
+        return r.width >= 1f && r.height >= 1f ? r : new Rect(0, 0, screenWidth, screenHeight);
     }
 
     /// <summary>The area of the active object tagged "CameraZone" through the main camera, else the whole screen.</summary>
