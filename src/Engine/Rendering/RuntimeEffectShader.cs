@@ -23,6 +23,8 @@ public abstract class RuntimeEffectShader : Shader
     string[] _props = Array.Empty<string>();
     string[] _uniformNames = Array.Empty<string>();
     string[] _childNames = Array.Empty<string>();
+    // For each uniform named "<texture>_Size", the texture's name; null for the others.
+    string?[] _sizeOf = Array.Empty<string?>();
 
     protected RuntimeEffectShader(string sksl) => _sksl = sksl;
 
@@ -40,6 +42,7 @@ public abstract class RuntimeEffectShader : Shader
         }
         _uniformNames = _effect.Uniforms.ToArray();
         _childNames = _effect.Children.ToArray();
+        _sizeOf = _uniformNames.Select(u => u.EndsWith("_Size", StringComparison.Ordinal) ? u[..^5] : null).ToArray();
         var list = new List<string> { "_Color", "_Alpha" };
         list.AddRange(_effect.Uniforms);
         list.AddRange(_effect.Children);
@@ -55,7 +58,15 @@ public abstract class RuntimeEffectShader : Shader
         public SKShader? TextureShader;
         public SKShader?[] Children = Array.Empty<SKShader?>();
         public SKShader? Built;
-        public void Dispose() { Built?.Dispose(); Built = null; }
+        // Reused for every rebuild, so a bound picture that changes each frame costs no new argument sets.
+        public SKRuntimeEffectUniforms? Uniforms;
+        public SKRuntimeEffectChildren? Args;
+        public void Dispose()
+        {
+            Built?.Dispose(); Built = null;
+            Uniforms?.Dispose(); Uniforms = null;
+            Args?.Dispose(); Args = null;
+        }
     }
 
     protected internal override void Configure(SKPaint paint, in ShaderDraw draw)
@@ -70,7 +81,7 @@ public abstract class RuntimeEffectShader : Shader
             || !ReferenceEquals(cache.TextureShader, draw.TextureShader) || ChildrenChanged(_childNames, draw, cache))
         {
             cache.Built?.Dispose();
-            cache.Built = Build(effect, draw);
+            cache.Built = Build(effect, draw, cache);
             cache.MaterialVersion = mat.version;
             cache.Block = draw.Block;
             cache.BlockVersion = blockVersion;
@@ -100,23 +111,25 @@ public abstract class RuntimeEffectShader : Shader
         return changed;
     }
 
-    SKShader? Build(SKRuntimeEffect effect, in ShaderDraw draw)
+    SKShader? Build(SKRuntimeEffect effect, in ShaderDraw draw, Cache cache)
     {
-        var uniforms = new SKRuntimeEffectUniforms(effect);
-        foreach (var u in _uniformNames)
+        var uniforms = cache.Uniforms ??= new SKRuntimeEffectUniforms(effect);
+        uniforms.Reset();
+        for (int i = 0; i < _uniformNames.Length; i++)
         {
-            if (u.EndsWith("_Size", StringComparison.Ordinal))
+            var u = _uniformNames[i];
+            if (_sizeOf[i] is { } texName)
             {
-                var texName = u[..^5];
                 var t = texName == "_MainTex" ? draw.Texture : draw.GetTexture(texName);
-                if (t != null || texName == "_MainTex") { uniforms[u] = new[] { (float)(t?.width ?? 1), t?.height ?? 1 }; continue; }
+                if (t != null || texName == "_MainTex") { uniforms[u] = new SKPoint(t?.width ?? 1, t?.height ?? 1); continue; }
             }
             if (draw.Block != null && draw.Block.TryGetFloat(u, out var bf)) { uniforms[u] = bf; continue; }
-            if (draw.Block != null && draw.Block.TryGetVector(u, out var bv)) { uniforms[u] = new[] { bv.X, bv.Y, bv.Z, bv.W }; continue; }
+            if (draw.Block != null && draw.Block.TryGetVector(u, out var bv)) { uniforms[u] = new SKColorF(bv.X, bv.Y, bv.Z, bv.W); continue; }
             if (draw.Material.TryGetFloat(u, out var f)) { uniforms[u] = f; continue; }
-            if (draw.Material.TryGetVector(u, out var v)) { uniforms[u] = new[] { v.X, v.Y, v.Z, v.W }; continue; }
+            if (draw.Material.TryGetVector(u, out var v)) { uniforms[u] = new SKColorF(v.X, v.Y, v.Z, v.W); continue; }
         }
-        var children = new SKRuntimeEffectChildren(effect);
+        var children = cache.Args ??= new SKRuntimeEffectChildren(effect);
+        children.Reset();
         foreach (var c in _childNames)
         {
             if (c == "_MainTex") { children[c] = draw.TextureShader; continue; }
