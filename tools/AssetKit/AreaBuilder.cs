@@ -1,7 +1,7 @@
 using System.Text;
 using AssetKit.Audio;
 using AssetKit.Pictures;
-using AssetKit.Recipes;
+using AssetKit.RecipeModel;
 using SkiaSharp;
 
 namespace AssetKit;

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Xml.Linq;
 using AssetKit.Pictures;
-using AssetKit.Recipes;
+using AssetKit.RecipeModel;
 using SkiaSharp;
 
 namespace AssetKit;

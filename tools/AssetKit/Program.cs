@@ -1,6 +1,6 @@
 using AssetKit;
 using AssetKit.Pictures;
-using AssetKit.Recipes;
+using AssetKit.RecipeModel;
 
 // Rebuilds content/ from the recipes: `dotnet run --project tools/AssetKit [-- --only AREA]`.
 try

@@ -1,4 +1,4 @@
-using AssetKit.Recipes;
+using AssetKit.RecipeModel;
 
 namespace AssetKit.Audio;
 

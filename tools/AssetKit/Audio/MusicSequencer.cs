@@ -1,5 +1,5 @@
 using System.Globalization;
-using AssetKit.Recipes;
+using AssetKit.RecipeModel;
 
 namespace AssetKit.Audio;
 

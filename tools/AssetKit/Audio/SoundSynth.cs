@@ -1,5 +1,5 @@
 using System.Text.Json;
-using AssetKit.Recipes;
+using AssetKit.RecipeModel;
 
 namespace AssetKit.Audio;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace AssetKit.Recipes;
+namespace AssetKit.RecipeModel;
 
 /// <summary>
 /// An armature of the game: its part pictures (armature picture names to resource paths of pictures of this area),

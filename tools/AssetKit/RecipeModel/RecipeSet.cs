@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace AssetKit.Recipes;
+namespace AssetKit.RecipeModel;
 
 /// <summary>Reads the palette and every area's recipe file from the recipe folder.</summary>
 public static class RecipeSet

@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace AssetKit.Recipes;
+namespace AssetKit.RecipeModel;
 
 /// <summary>The game's named colours. Recipes write "$name", "$name/AA" (hex alpha) or "#RRGGBB[AA]".</summary>
 public sealed class Palette(Dictionary<string, string> colors)

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace AssetKit.Recipes;
+namespace AssetKit.RecipeModel;
 
 /// <summary>Small readers for the free-form parts of a recipe (picture layers, sound parts).</summary>
 public static class J

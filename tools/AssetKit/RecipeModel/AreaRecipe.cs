@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace AssetKit.Recipes;
+namespace AssetKit.RecipeModel;
 
 /// <summary>One recipe file: everything one area of the game needs, keyed by where it goes.</summary>
 public sealed class AreaRecipe
