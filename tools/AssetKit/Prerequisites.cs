@@ -18,15 +18,50 @@ public static class Prerequisites
         Run("npm", ["ci", "--no-audit", "--no-fund"], paths.KitDir);
     }
 
-    /// <summary>Checks the tools for spoken lines and Ogg encoding.</summary>
-    public static void EnsureAudioTools()
+    /// <summary>Checks the tools for Ogg encoding and, when lines are spoken, the synthesiser and each voice named.</summary>
+    public static void EnsureAudioTools(IReadOnlyCollection<string> voices)
     {
         var missing = new List<string>();
-        if (!ToolExists("espeak-ng")) missing.Add("espeak-ng (Debian package espeak-ng)");
-        if (!ToolExists("oggenc")) missing.Add("oggenc (Debian package vorbis-tools)");
+        var packages = new List<string>();
+        if (!ToolExists("oggenc"))
+        {
+            missing.Add("oggenc (Debian package vorbis-tools)");
+            packages.Add("vorbis-tools");
+        }
+        if (voices.Count > 0)
+        {
+            if (!ToolExists("text2wave") || !ToolExists("festival"))
+            {
+                missing.Add("text2wave (Debian package festival)");
+                packages.Add("festival");
+            }
+            else
+            {
+                foreach (var voice in voices.Where(v => !VoiceInstalled(v)))
+                {
+                    var package = voice == "cmu_us_slt_arctic_hts" ? "festvox-us-slt-hts" : null;
+                    missing.Add($"the Festival voice {voice}" + (package != null ? $" (Debian package {package})" : ""));
+                    if (package != null) packages.Add(package);
+                }
+            }
+        }
         if (missing.Count > 0)
             throw new KitException("Missing tools: " + string.Join(", ", missing) +
-                                   ". Install them with: apt-get install -y espeak-ng vorbis-tools");
+                                   (packages.Count > 0 ? ". Install them with: apt-get install -y " + string.Join(' ', packages) : "."));
+    }
+
+    /// <summary>Whether Festival can select the voice: its selecting call runs without an error.</summary>
+    private static bool VoiceInstalled(string voice)
+    {
+        try
+        {
+            Run("festival", ["--batch", Audio.VoiceMaker.VoiceCall(voice)]);
+            return true;
+        }
+        catch (KitException)
+        {
+            return false;
+        }
     }
 
     public static bool ToolExists(string name)

@@ -23,7 +23,8 @@ try
     }
 
     // Checked before anything is written, so a missing tool never leaves an area half built.
-    if (areas.Any(a => a.Music.Count > 0 || a.Voices.Count > 0)) Prerequisites.EnsureAudioTools();
+    if (areas.Any(a => a.Music.Count > 0 || a.Voices.Count > 0))
+        Prerequisites.EnsureAudioTools(areas.Where(a => a.Voices.Count > 0).Select(a => a.Voice.Name).Distinct().ToList());
 
     var fonts = new Fonts(paths.NodeModules);
     var painter = new Painter(new IconSet(paths.NodeModules), palette, fonts);

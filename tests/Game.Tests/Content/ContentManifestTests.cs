@@ -42,6 +42,7 @@ public class ContentManifestTests
     public static TheoryData<string, string> Effects() => Data(Section("sounds"));
     public static TheoryData<string, string> OggClips() => Data(Section("music").Concat(Section("voices")));
     public static TheoryData<string, string> Copies() => Data(Section("copies"));
+    public static TheoryData<string, string> SpokenLines() => Data(Section("voices"));
 
     static TheoryData<string, string> Data(IEnumerable<(string Area, string Key, JsonElement Value)> items)
     {
@@ -153,6 +154,31 @@ public class ContentManifestTests
         Assert.Equal(1, ogg.Channels);
         Assert.Contains(ogg.Rate, new[] { 22050, 44100 });
         Assert.True(ogg.LastGranule > ogg.Rate / 10, $"{path} holds less than 0.1 s of audio");
+    }
+
+    [Theory]
+    [MemberData(nameof(SpokenLines))]
+    public void A_spoken_line_is_levelled_under_full_scale_and_trimmed_in_its_pauses_only(string area, string path)
+    {
+        using var reader = new NVorbis.VorbisReader(Resource(path, "ogg"));
+        var samples = new float[reader.TotalSamples];
+        var read = 0;
+        while (read < samples.Length && reader.ReadSamples(samples, read, samples.Length - read) is var n and > 0) read += n;
+        var rate = reader.SampleRate;
+        var peak = samples.Max(MathF.Abs);
+        Assert.InRange(peak, 0.5f, 0.95f);
+
+        // A trim that cut into a word would leave it loud at the edge; the pads around the words are quiet.
+        var quiet = 0.05f * peak;
+        Assert.True(samples[..(rate * 15 / 1000)].Max(MathF.Abs) < quiet, $"{area} {path}: sound in the first 15 ms");
+        Assert.True(samples[^(rate * 60 / 1000)..].Max(MathF.Abs) < quiet, $"{area} {path}: sound in the last 60 ms");
+
+        // Every word is there: the voice spends well over 50 ms a letter.
+        var first = Array.FindIndex(samples, s => MathF.Abs(s) > quiet);
+        var last = Array.FindLastIndex(samples, s => MathF.Abs(s) > quiet);
+        var letters = Recipe("voices", area, path).GetProperty("text").GetString()!.Count(char.IsLetter);
+        Assert.True((last - first) / (double)rate >= 0.05 * letters,
+            $"{area} {path}: {(last - first) / (double)rate:0.00} s of speech for {letters} letters");
     }
 
     [Theory]

@@ -1,6 +1,6 @@
 namespace AssetKit.Audio;
 
-/// <summary>16-bit PCM mono WAV files: written by the kit, and read back from espeak-ng.</summary>
+/// <summary>16-bit PCM mono WAV files: written by the kit, and read back from the speech synthesiser.</summary>
 public static class WavFile
 {
     public static byte[] Encode(float[] samples, int rate)
@@ -52,7 +52,7 @@ public static class WavFile
             else if (id == "data")
             {
                 if (bits != 16) throw new KitException("Only 16-bit WAV is read: " + file);
-                // espeak-ng writes a data size of 0x7FFFFFFF when it streams; take what is there.
+                // A writer that streams may leave the data size at 0x7FFFFFFF; take what is there.
                 var available = Math.Min(size < 0 ? int.MaxValue : size, bytes.Length - body);
                 var frames = available / (2 * channels);
                 var samples = new float[frames];

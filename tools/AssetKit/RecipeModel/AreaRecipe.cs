@@ -88,13 +88,16 @@ public sealed class TrackRecipe
 public sealed class VoiceRecipe
 {
     public string Text { get; set; } = "";
-    public int? Pitch { get; set; }
-    public int? Speed { get; set; }
+    /// <summary>Overrides the area's pitch lift (semitones) for this line.</summary>
+    public double? Pitch { get; set; }
+    /// <summary>Overrides the area's speaking rate for this line.</summary>
+    public double? Speed { get; set; }
 }
 
+/// <summary>The area's voice: a Festival voice, its speaking rate as handed to the synthesiser (1 = the voice's own, below 1 slower) and a pitch lift in semitones.</summary>
 public sealed class VoiceSettings
 {
-    public string Name { get; set; } = "en-us+f3";
-    public int Speed { get; set; } = 150;
-    public int Pitch { get; set; } = 60;
+    public string Name { get; set; } = "cmu_us_slt_arctic_hts";
+    public double Speed { get; set; } = 0.85;
+    public double Pitch { get; set; } = 1;
 }
