@@ -14,7 +14,6 @@ public sealed class SpriteFrame : Behaviour
     public Vector2 m_uvOffset;
     /// <summary>Pivot as a fraction of the picture's size.</summary>
     public Vector2 m_pivot;
-    [NonSerialized] bool m_ColorIsDirty;
     public Color m_Color = Color.white;
     public bool m_PreMultiplyAlpha;
     public float m_brightness;
@@ -24,16 +23,13 @@ public sealed class SpriteFrame : Behaviour
     public TextureFrame? m_Frame;
     /// <summary>The quad has been built; true in authored scenes so that the quad is rebuilt when the node is enabled.</summary>
     public bool m_createdMesh;
-    [NonSerialized] Mesh? m_mesh;
-    [NonSerialized] Color32[]? m_Colors;
-    [NonSerialized] readonly Vector3[] _corners = new Vector3[4];
-    [NonSerialized] readonly Vector2[] _uvs = new Vector2[4];
+    [NonSerialized] readonly FrameQuadMesh _quad = new();
 
     MeshFilter Filter => m_MeshFilter.IsAlive() ? m_MeshFilter! : m_MeshFilter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
     MeshRenderer Renderer => m_MeshRenderer.IsAlive() ? m_MeshRenderer! : m_MeshRenderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
 
     /// <summary>The built quad (null before <see cref="CreateQuad"/>).</summary>
-    public Mesh? mesh => m_mesh;
+    public Mesh? mesh => _quad.mesh;
 
     public string? frameName
     {
@@ -48,15 +44,7 @@ public sealed class SpriteFrame : Behaviour
     public TextureFrame? frame
     {
         get => m_Frame;
-        set
-        {
-            if (ReferenceEquals(value, m_Frame)) return;
-            m_Frame = value;
-            if (value == null) return;
-            UpdateVertex();
-            UpdateUV();
-            if (value.material != null) Renderer.sharedMaterial = value.material;
-        }
+        set { if (_quad.Show(ref m_Frame, value, m_pivot, 0.01f, m_uvOffset * 0.01f) && value!.material.IsAlive()) Renderer.sharedMaterial = value.material!; }
     }
 
     public Vector2 uvOffset
@@ -93,18 +81,18 @@ public sealed class SpriteFrame : Behaviour
     public Color color
     {
         get => m_Color;
-        set { if (value == m_Color) return; m_Color = value; m_ColorIsDirty = true; }
+        set { if (value == m_Color) return; m_Color = value; _quad.colorIsDirty = true; }
     }
 
     public bool preMultiplyAlpha { get => m_PreMultiplyAlpha; set => m_PreMultiplyAlpha = value; }
 
     public Material material { get => Renderer.sharedMaterial; set => Renderer.sharedMaterial = value; }
 
-    internal bool colorIsDirty => m_ColorIsDirty;
+    internal bool colorIsDirty => _quad.colorIsDirty;
 
     protected override void OnEnable()
     {
-        if (m_createdMesh && m_mesh == null)
+        if (m_createdMesh && !_quad.exists)
         {
             CreateQuad();
             // A copied or freshly loaded frame finds its record in the atlas again.
@@ -113,59 +101,33 @@ public sealed class SpriteFrame : Behaviour
         UpdateVertexColor();
     }
 
-    protected override void OnDestroy()
-    {
-        if (m_mesh != null) DestroyImmediate(m_mesh);
-        m_mesh = null;
-    }
+    protected override void OnDestroy() => _quad.Destroy();
 
     /// <summary>Rewrites the vertex colours when the colour changed since they were written.</summary>
     public void UpdateFrame()
     {
-        if (!m_createdMesh || !m_ColorIsDirty) return;
-        UpdateVertexColor();
-        m_ColorIsDirty = false;
+        if (m_createdMesh) _quad.WriteColorIfDirty(VertexColor);
     }
 
     public void CreateQuad()
     {
-        m_mesh ??= new Mesh { name = "SpriteFrame" };
-        m_mesh.SetVertices(_corners);
-        m_mesh.uv = _uvs;
-        m_mesh.colors32 = new Color32[4];
-        m_mesh.triangles = FrameQuad.Triangles;
-        Filter.sharedMesh = m_mesh;
+        var mesh = _quad.Create("SpriteFrame");
+        Filter.sharedMesh = mesh;
         UpdateVertex();
         UpdateUV();
         UpdateVertexColor();
         UpdateSorting();
-        m_mesh.RecalculateBounds();
+        mesh.RecalculateBounds();
         m_createdMesh = true;
     }
 
-    public void UpdateVertex()
-    {
-        if (m_Frame == null || m_mesh == null) return;
-        FrameQuad.Corners(m_Frame, m_pivot, 0.01f, _corners);
-        m_mesh.SetVertices(_corners);
-        m_mesh.RecalculateBounds();
-    }
+    public void UpdateVertex() => _quad.WriteCorners(m_Frame, m_pivot, 0.01f);
 
-    public void UpdateUV()
-    {
-        if (m_mesh == null || m_Frame == null) return;
-        if (FrameQuad.Uvs(m_Frame, m_uvOffset * 0.01f, _uvs)) m_mesh.SetUVs(0, _uvs);
-    }
+    public void UpdateUV() => _quad.WriteUvs(m_Frame, m_uvOffset * 0.01f);
 
-    public void UpdateVertexColor()
-    {
-        if (m_mesh == null) return;
-        int n = m_mesh.vertexCount;
-        if (m_Colors == null || m_Colors.Length != n) m_Colors = new Color32[n];
-        Color32 c = DisplayColor.Of(m_Color, m_brightness, m_PreMultiplyAlpha);
-        for (int i = 0; i < n; i++) m_Colors[i] = c;
-        m_mesh.SetColors(m_Colors);
-    }
+    public void UpdateVertexColor() => _quad.WriteColor(VertexColor);
+
+    Color32 VertexColor => DisplayColor.Of(m_Color, m_brightness, m_PreMultiplyAlpha);
 
     public void UpdateSorting()
     {

@@ -23,41 +23,35 @@ public sealed class SpriteMesh : Behaviour
     public Transform?[]? vertControlTrans;
     public TextureFrame? m_Frame;
     public float m_brightness;
-    [NonSerialized] bool m_ColorIsDirty;
     public Color m_Color = Color.white;
     public bool m_PreMultiplyAlpha;
     public string m_sortingLayerName = "Default";
     public int m_sortingOrder;
     /// <summary>The mesh has been built; true in authored scenes so that it is rebuilt when the node is enabled.</summary>
     public bool m_createdMesh;
-    [NonSerialized] Mesh? m_mesh;
     [NonSerialized] Renderer? m_render;
-    [NonSerialized] PolygonCollider2D? m_collder;
     [NonSerialized] readonly MeshSkin _skin = new();
-    [NonSerialized] Color32[]? _colors32;
 
-    public Mesh? mesh => m_mesh;
+    public Mesh? mesh => _skin.mesh;
     public Renderer render => m_render.IsAlive() ? m_render! : m_render = GetComponent<Renderer>() ?? gameObject.AddComponent<MeshRenderer>();
     public Material material => render.sharedMaterial;
-    bool Skinned => weights.Length > 0;
+    MeshRig Rig => new(vertices, edges, weights, bones, bindposes);
 
     public TextureFrame? frame
     {
         get => m_Frame;
         set
         {
-            if (ReferenceEquals(value, m_Frame)) return;
-            m_Frame = value;
-            if (value == null) return;
+            if (!FrameQuadMesh.Swap(ref m_Frame, value)) return;
             UpdateUV();
-            if (value.material != null) render.sharedMaterial = value.material;
+            if (value!.material.IsAlive()) render.sharedMaterial = value.material!;
         }
     }
 
     public Color color
     {
         get => m_Color;
-        set { if (value == m_Color) return; m_Color = value; m_ColorIsDirty = true; }
+        set { if (value == m_Color) return; m_Color = value; _skin.colorIsDirty = true; }
     }
 
     public float brightness
@@ -82,34 +76,20 @@ public sealed class SpriteMesh : Behaviour
 
     protected override void OnEnable()
     {
-        if (m_createdMesh && m_mesh == null) CreateMesh();
-        m_ColorIsDirty = true;
+        if (m_createdMesh && !_skin.exists) CreateMesh();
+        _skin.colorIsDirty = true;
         UpdateMesh();
-        m_ColorIsDirty = false;
+        _skin.colorIsDirty = false;
     }
 
-    protected override void OnDestroy()
-    {
-        if (m_mesh != null) DestroyImmediate(m_mesh);
-        m_mesh = null;
-    }
+    protected override void OnDestroy() => _skin.Destroy();
 
     public void CreateMesh()
     {
-        if (vertices == null || uvs == null || colors == null || triangles == null) return;
-        m_mesh ??= new Mesh { name = "SpriteMesh" };
-        m_mesh.vertices = vertices;
-        UpdateUV();
-        m_mesh.triangles = triangles;
-        if (edges.Length > 0)
-        {
-            m_collder = GetComponent<PolygonCollider2D>() ?? gameObject.AddComponent<PolygonCollider2D>();
-            UpdateEdges();
-        }
+        if (colors == null || !_skin.Build(this, "SpriteMesh", Rig, uvs, triangles, m_Frame)) return;
         UpdateVertexColor();
-        m_mesh.RecalculateBounds();
         _ = render;
-        (GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>()).sharedMesh = m_mesh;
+        (GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>()).sharedMesh = _skin.mesh!;
         UpdateSorting();
         m_createdMesh = true;
     }
@@ -117,38 +97,24 @@ public sealed class SpriteMesh : Behaviour
     /// <summary>Follows the control nodes, rewrites colours when they changed, then the outline and the skinning.</summary>
     public void UpdateMesh()
     {
-        if (!m_createdMesh || m_mesh == null) return;
-        if (vertControlTrans != null && vertices != null)
-        {
-            int n = Math.Min(vertControlTrans.Length, vertices.Length);
-            for (int i = 0; i < n; i++)
-                if (vertControlTrans[i] is { } c) vertices[i] = c.localPosition;
-            m_mesh.SetVertices(vertices);
-        }
-        if (m_ColorIsDirty)
+        if (!m_createdMesh || !_skin.exists) return;
+        _skin.FollowControls(vertControlTrans, vertices, 1f);
+        if (_skin.colorIsDirty)
         {
             UpdateVertexColor();
-            m_ColorIsDirty = false;
+            _skin.colorIsDirty = false;
         }
-        UpdateEdges();
-        UpdateSkinnedMesh();
-        m_mesh.RecalculateBounds();
+        _skin.Deform(transform, Rig);
     }
 
-    public void UpdateUV()
-    {
-        if (m_mesh == null || m_Frame == null || uvs == null) return;
-        m_mesh.uv = MeshUv.Map(m_Frame, uvs);
-    }
+    public void UpdateUV() => _skin.MapUvs(m_Frame, uvs);
 
     public void UpdateVertexColor()
     {
-        if (m_mesh == null || colors == null) return;
+        if (!_skin.exists || colors == null) return;
         var c = DisplayColor.Of(m_Color, m_brightness, m_PreMultiplyAlpha);
         Array.Fill(colors, c);
-        if (_colors32 == null || _colors32.Length != colors.Length) _colors32 = new Color32[colors.Length];
-        Array.Fill(_colors32, (Color32)c);
-        m_mesh.SetColors(_colors32);
+        _skin.WriteColor(c, colors.Length);
     }
 
     public void UpdateSorting()
@@ -158,17 +124,9 @@ public sealed class SpriteMesh : Behaviour
         r.sortingOrder = m_sortingOrder;
     }
 
-    public void UpdateSkinnedMesh()
-    {
-        if (!Skinned || vertices == null || m_mesh == null) return;
-        m_mesh.SetVertices(_skin.Skin(transform, vertices, weights, bones, bindposes));
-    }
+    public void UpdateSkinnedMesh() => _skin.UpdateSkinnedMesh(transform, Rig);
 
-    public void UpdateEdges()
-    {
-        if (m_collder == null || edges.Length == 0 || vertices == null) return;
-        m_collder.points = _skin.Outline(transform, vertices, edges, weights, bones, bindposes);
-    }
+    public void UpdateEdges() => _skin.UpdateEdges(transform, Rig);
 
     /// <summary>The setup vertices of the pose, also given to the control nodes.</summary>
     internal void SetPoseVertices(Vector3[] pose) => vertices = MeshSkin.PoseVertices(pose, vertControlTrans);

@@ -7,33 +7,21 @@ namespace Bone2D;
 public sealed class UIFrame : Graphic
 {
     public Texture? m_Texture;
-    [NonSerialized] bool m_ColorIsDirty;
     public bool m_PreMultiplyAlpha;
     public float m_brightness;
     public TextureFrame? m_Frame;
     /// <summary>The quad has been built; true in authored scenes so that the quad is rebuilt when the node is enabled.</summary>
     public bool m_createdMesh;
-    [NonSerialized] Mesh? m_mesh;
-    [NonSerialized] Color32[]? m_Colors;
-    [NonSerialized] readonly Vector3[] _corners = new Vector3[4];
-    [NonSerialized] readonly Vector2[] _uvs = new Vector2[4];
+    [NonSerialized] readonly FrameQuadMesh _quad = new();
 
     static readonly Vector2 CentrePivot = new(0.5f, 0.5f);
 
-    public Mesh? mesh => m_mesh;
+    public Mesh? mesh => _quad.mesh;
 
     public TextureFrame? frame
     {
         get => m_Frame;
-        set
-        {
-            if (ReferenceEquals(value, m_Frame)) return;
-            m_Frame = value;
-            if (value == null) return;
-            UpdateVertex();
-            UpdateUV();
-            if (value.uiMaterial != null) material = value.uiMaterial;
-        }
+        set { if (_quad.Show(ref m_Frame, value, CentrePivot, 1f, Vector2.Zero) && value!.uiMaterial.IsAlive()) material = value.uiMaterial!; }
     }
 
     public float brightness
@@ -53,7 +41,7 @@ public sealed class UIFrame : Graphic
     public override Color color
     {
         get => base.color;
-        set { if (value == base.color) return; base.color = value; m_ColorIsDirty = true; }
+        set { if (value == base.color) return; base.color = value; _quad.colorIsDirty = true; }
     }
 
     public bool preMultiplyAlpha { get => m_PreMultiplyAlpha; set => m_PreMultiplyAlpha = value; }
@@ -61,15 +49,11 @@ public sealed class UIFrame : Graphic
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (m_createdMesh && m_mesh == null) CreateQuad();
+        if (m_createdMesh && !_quad.exists) CreateQuad();
         UpdateVertexColor();
     }
 
-    protected override void OnDestroy()
-    {
-        if (m_mesh != null) DestroyImmediate(m_mesh);
-        m_mesh = null;
-    }
+    protected override void OnDestroy() => _quad.Destroy();
 
     protected override void OnPopulateMesh(VertexHelper vh) => vh.Clear();
 
@@ -84,69 +68,39 @@ public sealed class UIFrame : Graphic
     public void UpdateFrame()
     {
         if (!m_createdMesh) return;
-        if (m_ColorIsDirty)
-        {
-            UpdateVertexColor();
-            m_ColorIsDirty = false;
-        }
-        canvasRenderer.SetMesh(m_mesh);
+        _quad.WriteColorIfDirty(VertexColor);
+        canvasRenderer.SetMesh(_quad.mesh);
     }
 
     public void CreateQuad()
     {
-        m_mesh ??= new Mesh { name = "UIFrame" };
-        m_mesh.SetVertices(_corners);
-        m_mesh.uv = _uvs;
-        m_mesh.colors32 = new Color32[4];
-        m_mesh.triangles = FrameQuad.Triangles;
-        UpdateVertex();
-        UpdateUV();
-        UpdateVertexColor();
-        FitRect();
-        canvasRenderer.SetMesh(m_mesh);
+        _quad.Create("UIFrame");
+        WriteAll();
         m_createdMesh = true;
     }
 
     /// <summary>Corners, coordinates, colours, bounds and rectangle size, then the quad to the canvas renderer.</summary>
     public void UpdateAll()
     {
-        if (!m_createdMesh || m_mesh == null) return;
+        if (m_createdMesh && _quad.exists) WriteAll();
+    }
+
+    void WriteAll()
+    {
         UpdateVertex();
         UpdateUV();
         UpdateVertexColor();
         FitRect();
-        canvasRenderer.SetMesh(m_mesh);
+        canvasRenderer.SetMesh(_quad.mesh);
     }
 
-    public void UpdateVertex()
-    {
-        if (m_Frame == null || m_mesh == null) return;
-        FrameQuad.Corners(m_Frame, CentrePivot, 1f, _corners);
-        m_mesh.SetVertices(_corners);
-        m_mesh.RecalculateBounds();
-    }
+    public void UpdateVertex() => _quad.WriteCorners(m_Frame, CentrePivot, 1f);
 
-    public void UpdateUV()
-    {
-        if (m_mesh == null || m_Frame == null) return;
-        if (FrameQuad.Uvs(m_Frame, Vector2.Zero, _uvs)) m_mesh.SetUVs(0, _uvs);
-    }
+    public void UpdateUV() => _quad.WriteUvs(m_Frame, Vector2.Zero);
 
-    public void UpdateVertexColor()
-    {
-        if (m_mesh == null) return;
-        int n = m_mesh.vertexCount;
-        if (m_Colors == null || m_Colors.Length != n) m_Colors = new Color32[n];
-        Color32 c = DisplayColor.Of(color, m_brightness, m_PreMultiplyAlpha);
-        for (int i = 0; i < n; i++) m_Colors[i] = c;
-        m_mesh.SetColors(m_Colors);
-    }
+    public void UpdateVertexColor() => _quad.WriteColor(VertexColor);
 
-    void FitRect()
-    {
-        var size = m_mesh!.bounds.size;
-        var rt = rectTransform;
-        if (rt.rect.width != size.X) rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, size.X);
-        if (rt.rect.height != size.Y) rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, size.Y);
-    }
+    Color32 VertexColor => DisplayColor.Of(color, m_brightness, m_PreMultiplyAlpha);
+
+    void FitRect() => DisplayRect.FitToMesh(rectTransform, _quad.mesh);
 }

@@ -20,33 +20,29 @@ public sealed class UIMesh : Graphic
     public Texture? m_Texture;
     public TextureFrame? m_Frame;
     public float m_brightness;
-    [NonSerialized] bool m_ColorIsDirty;
     public bool m_PreMultiplyAlpha;
     public bool m_createdMesh;
-    [NonSerialized] Mesh? m_mesh;
-    [NonSerialized] PolygonCollider2D? m_collder;
     [NonSerialized] readonly MeshSkin _skin = new();
 
-    public Mesh? mesh => m_mesh;
+    public Mesh? mesh => _skin.mesh;
     bool Skinned => weights.Length > 0;
+    MeshRig Rig => new(vertices, edges, weights, bones, bindposes);
 
     public TextureFrame? frame
     {
         get => m_Frame;
         set
         {
-            if (ReferenceEquals(value, m_Frame)) return;
-            m_Frame = value;
-            if (value == null) return;
+            if (!FrameQuadMesh.Swap(ref m_Frame, value)) return;
             UpdateUV();
-            if (value.uiMaterial != null) material = value.uiMaterial;
+            if (value!.uiMaterial.IsAlive()) material = value.uiMaterial!;
         }
     }
 
     public override Color color
     {
         get => base.color;
-        set { if (value == base.color) return; base.color = value; m_ColorIsDirty = true; }
+        set { if (value == base.color) return; base.color = value; _skin.colorIsDirty = true; }
     }
 
     public float brightness
@@ -68,15 +64,11 @@ public sealed class UIMesh : Graphic
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (m_createdMesh && m_mesh == null) CreateMesh();
+        if (m_createdMesh && !_skin.exists) CreateMesh();
         UpdateVertexColor();
     }
 
-    protected override void OnDestroy()
-    {
-        if (m_mesh != null) DestroyImmediate(m_mesh);
-        m_mesh = null;
-    }
+    protected override void OnDestroy() => _skin.Destroy();
 
     protected override void OnPopulateMesh(VertexHelper vh) => vh.Clear();
 
@@ -85,85 +77,47 @@ public sealed class UIMesh : Graphic
     {
         base.Rebuild();
         if (canvasRenderer.cull) return;
-        m_ColorIsDirty = true;
+        _skin.colorIsDirty = true;
         UpdateMesh();
     }
 
     public void CreateMesh()
     {
-        if (vertices == null || uvs == null || colors == null || triangles == null) return;
-        m_mesh ??= new Mesh { name = "UIMesh" };
-        m_mesh.vertices = vertices;
-        UpdateUV();
-        m_mesh.triangles = triangles;
-        if (edges.Length > 0)
-        {
-            m_collder = GetComponent<PolygonCollider2D>() ?? gameObject.AddComponent<PolygonCollider2D>();
-            UpdateEdges();
-        }
+        if (colors == null || !_skin.Build(this, "UIMesh", Rig, uvs, triangles, m_Frame)) return;
         UpdateVertexColor();
-        m_mesh.RecalculateBounds();
         FitRectToMesh();
         m_createdMesh = true;
     }
 
     public void UpdateMesh()
     {
-        if (!m_createdMesh || m_mesh == null) return;
-        if (vertControlTrans != null && vertices != null)
-        {
-            float scale = Skinned ? 1f : 100f;
-            int n = Math.Min(vertControlTrans.Length, vertices.Length);
-            for (int i = 0; i < n; i++)
-                if (vertControlTrans[i] is { } c) vertices[i] = c.localPosition * scale;
-            m_mesh.SetVertices(vertices);
-        }
-        if (m_ColorIsDirty)
+        if (!m_createdMesh || !_skin.exists) return;
+        _skin.FollowControls(vertControlTrans, vertices, Skinned ? 1f : 100f);
+        if (_skin.colorIsDirty)
         {
             UpdateVertexColor();
-            m_ColorIsDirty = false;
+            _skin.colorIsDirty = false;
         }
-        UpdateEdges();
-        UpdateSkinnedMesh();
-        m_mesh.RecalculateBounds();
-        canvasRenderer.SetMesh(m_mesh);
+        _skin.Deform(transform, Rig);
+        canvasRenderer.SetMesh(_skin.mesh);
     }
 
-    public void UpdateUV()
-    {
-        if (m_mesh == null || m_Frame == null || uvs == null) return;
-        m_mesh.uv = MeshUv.Map(m_Frame, uvs);
-    }
+    public void UpdateUV() => _skin.MapUvs(m_Frame, uvs);
 
     public void UpdateVertexColor()
     {
-        if (m_mesh == null || colors == null) return;
+        if (!_skin.exists || colors == null) return;
         Color32 c = DisplayColor.Of(color, m_brightness, m_PreMultiplyAlpha);
         Array.Fill(colors, c);
-        m_mesh.SetColors(colors);
+        _skin.mesh!.SetColors(colors);
     }
 
-    public void UpdateSkinnedMesh()
-    {
-        if (!Skinned || vertices == null || m_mesh == null) return;
-        m_mesh.SetVertices(_skin.Skin(transform, vertices, weights, bones, bindposes));
-    }
+    public void UpdateSkinnedMesh() => _skin.UpdateSkinnedMesh(transform, Rig);
 
-    public void UpdateEdges()
-    {
-        if (m_collder == null || edges.Length == 0 || vertices == null) return;
-        m_collder.points = _skin.Outline(transform, vertices, edges, weights, bones, bindposes);
-    }
+    public void UpdateEdges() => _skin.UpdateEdges(transform, Rig);
 
     /// <summary>The graphic's rectangle takes the mesh's width and height.</summary>
-    internal void FitRectToMesh()
-    {
-        if (m_mesh == null) return;
-        var size = m_mesh.bounds.size;
-        var rt = rectTransform;
-        if (rt.rect.width != size.X) rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, size.X);
-        if (rt.rect.height != size.Y) rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, size.Y);
-    }
+    internal void FitRectToMesh() => DisplayRect.FitToMesh(rectTransform, _skin.mesh);
 
     internal void SetPoseVertices(Vector3[] pose) => vertices = MeshSkin.PoseVertices(pose, vertControlTrans);
 }

@@ -21,12 +21,10 @@ public class Particle2DSystem : Behaviour
     public Particle2D.SimulationSpace simulationSpace = Particle2D.SimulationSpace.World;
     public Particle2DConfig configValues = new();
 
-    [NonSerialized] Particle2D? m_Particle2D;
     [NonSerialized] readonly MaterialPropertyBlock _block = new();
-    [NonSerialized] bool _setUp;
-    [NonSerialized] bool _playPending;
+    [NonSerialized] readonly Particle2DPlayback _run = new();
 
-    public Particle2D? Emitter => m_Particle2D;
+    public Particle2D? Emitter => _run.emitter;
 
     public Texture? mainTexture => Particle2D.MainTextureOf(configValues, m_Material);
 
@@ -46,11 +44,9 @@ public class Particle2DSystem : Behaviour
     {
         if (m_MeshFilter == null) m_MeshFilter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
         if (m_MeshRenderer == null) m_MeshRenderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
-        if (configValues.texture == null && m_Material != null && m_Material.mainTexture != null) configValues.texture = m_Material.mainTexture;
+        Particle2DPlayback.TakeTexture(configValues, m_Material);
         Init();
-        _setUp = true;
-        if (playOnAwake && delayPlay > 0f) Invoke(nameof(Play), delayPlay);
-        if (_playPending) Play();
+        _run.SetUpDone(this, playOnAwake, delayPlay);
     }
 
     public void Init()
@@ -59,52 +55,40 @@ public class Particle2DSystem : Behaviour
         if (m_Material == null) m_Material = m_MeshRenderer.sharedMaterial;
         var tex = mainTexture;
         if (m_Material == null || tex == null) return;
-        m_Particle2D = Particle2D.Create(transform, simulationSpace, m_Material, configValues, playOnAwake && delayPlay <= 0f, prewarm);
+        var emitter = _run.Create(transform, simulationSpace, m_Material, configValues, playOnAwake, delayPlay, prewarm);
         m_MeshRenderer.sharedMaterial = m_Material;
         m_MeshRenderer.sortingLayerName = m_SortingLayerName;
         m_MeshRenderer.sortingOrder = m_SortingOrder;
-        if (m_MeshFilter != null) m_MeshFilter.sharedMesh = m_Particle2D.mesh;
+        if (m_MeshFilter != null) m_MeshFilter.sharedMesh = emitter.mesh;
         m_MeshRenderer.GetPropertyBlock(_block);
         _block.SetTexture("_MainTex", tex);
         m_MeshRenderer.SetPropertyBlock(_block);
     }
 
-    public void Play()
-    {
-        if (!_setUp) { _playPending = true; return; }
-        _playPending = false;
-        m_Particle2D?.Play();
-    }
+    public void Play() => _run.Play();
 
-    public void Stop(bool clear)
-    {
-        _playPending = false;
-        m_Particle2D?.Stop(clear);
-    }
+    public void Stop(bool clear) => _run.Stop(clear);
 
     public void ResetParticle()
     {
-        Stop(true);
-        m_Particle2D?.Destroy();
-        m_Particle2D = null;
+        _run.Reset();
         Init();
     }
 
     protected override void Update()
     {
         UpdateParticles();
-        if (autoRemove && m_Particle2D != null && m_Particle2D.isFinished) Destroy(gameObject);
+        _run.RemoveWhenFinished(this, autoRemove);
     }
 
     public void UpdateParticles()
     {
-        var emitter = m_Particle2D;
+        var emitter = _run.playing;
         var tex = mainTexture;
-        if (emitter == null || !emitter.isPlaying || m_Material == null || tex == null || m_MeshRenderer == null) return;
+        if (emitter == null || m_Material == null || tex == null || m_MeshRenderer == null) return;
         // Tested before the step: an emitter that has just run out is drawn one more frame.
         m_MeshRenderer.enabled = !emitter.isOver;
-        emitter.Prepare(simulationSpace, m_Material, color, tex);
-        emitter.AdvanceTime(Time.deltaTime * speedScale);
+        Particle2DPlayback.Step(emitter, simulationSpace, m_Material, color, tex, speedScale);
         emitter.UploadMesh();
     }
 
@@ -120,8 +104,7 @@ public class Particle2DSystem : Behaviour
 
     protected override void OnDestroy()
     {
-        m_Particle2D?.Destroy();
-        m_Particle2D = null;
+        _run.Destroy();
         m_Material = null;
     }
 }

@@ -16,68 +16,55 @@ public class Particle2DUGUI : Graphic
     public Particle2D.SimulationSpace simulationSpace = Particle2D.SimulationSpace.World;
     public Particle2DConfig configValues = new();
 
-    [NonSerialized] Particle2D? m_Particle2D;
-    [NonSerialized] bool _setUp;
-    [NonSerialized] bool _playPending;
+    [NonSerialized] readonly Particle2DPlayback _run = new();
 
-    public Particle2D? Emitter => m_Particle2D;
+    public Particle2D? Emitter => _run.emitter;
 
     public override Texture mainTexture => Particle2D.MainTextureOf(configValues, material) ?? base.mainTexture;
 
     protected override void Start()
     {
         raycastTarget = false;
-        var mat = material;
-        if (configValues.texture == null && mat.mainTexture != null) configValues.texture = mat.mainTexture;
+        Particle2DPlayback.TakeTexture(configValues, material);
         Init();
-        _setUp = true;
-        if (playOnAwake && delayPlay > 0f) Invoke(nameof(Play), delayPlay);
-        if (_playPending) Play();
+        _run.SetUpDone(this, playOnAwake, delayPlay);
     }
 
     public void Init()
     {
         var mat = material;
         if (Particle2D.MainTextureOf(configValues, mat) == null) return;
-        m_Particle2D = Particle2D.Create(transform, simulationSpace, mat, configValues, playOnAwake && delayPlay <= 0f, prewarm);
+        _run.Create(transform, simulationSpace, mat, configValues, playOnAwake, delayPlay, prewarm);
         SetVerticesDirty();
     }
 
-    public void Play()
-    {
-        if (!_setUp) { _playPending = true; return; }
-        _playPending = false;
-        m_Particle2D?.Play();
-    }
+    public void Play() => _run.Play();
 
     public void Stop(bool clear)
     {
-        _playPending = false;
-        m_Particle2D?.Stop(clear);
+        _run.Stop(clear);
         if (clear) SetVerticesDirty();
     }
 
     public void ResetParticle()
     {
-        Stop(true);
-        m_Particle2D?.Destroy();
-        m_Particle2D = null;
+        _run.Reset();
+        SetVerticesDirty();
         Init();
     }
 
     protected override void Update()
     {
         UpdateParticles();
-        if (autoRemove && m_Particle2D != null && m_Particle2D.isFinished) Destroy(gameObject);
+        _run.RemoveWhenFinished(this, autoRemove);
     }
 
     public void UpdateParticles()
     {
-        var emitter = m_Particle2D;
-        if (emitter == null || !emitter.isPlaying) return;
+        var emitter = _run.playing;
+        if (emitter == null) return;
         var mat = material;
-        emitter.Prepare(simulationSpace, mat, color, Particle2D.MainTextureOf(configValues, mat));
-        emitter.AdvanceTime(Time.deltaTime * speedScale);
+        Particle2DPlayback.Step(emitter, simulationSpace, mat, color, Particle2D.MainTextureOf(configValues, mat), speedScale);
         SetVerticesDirty();
     }
 
@@ -85,8 +72,8 @@ public class Particle2DUGUI : Graphic
     protected override void OnPopulateMesh(VertexHelper vh)
     {
         vh.Clear();
-        var emitter = m_Particle2D;
-        if (emitter == null || !emitter.isPlaying || emitter.isOver) return;
+        var emitter = _run.playing;
+        if (emitter == null || emitter.isOver) return;
         var pos = emitter.vertices;
         var uv = emitter.uvs;
         var col = emitter.colors;
@@ -102,7 +89,6 @@ public class Particle2DUGUI : Graphic
 
     protected override void OnDestroy()
     {
-        m_Particle2D?.Destroy();
-        m_Particle2D = null;
+        _run.Destroy();
     }
 }

@@ -19,27 +19,12 @@ public class USprite : Behaviour
     [SerializeField] int m_SortingOrder;
     [SerializeField] Material? m_Material;
 
-    [NonSerialized] Sprite? __Sprite;
     [NonSerialized] Color __color = Color.white;
-    [NonSerialized] Vector2 __m_Pivot = new(0.5f, 0.5f);
-    [NonSerialized] float __skiewX;
-    [NonSerialized] float __skewY;
-    [NonSerialized] bool __RotatePerspective = true;
-    [NonSerialized] float __PerspectiveRange = 1f;
-
     [NonSerialized] MaterialPropertyBlock? m_Block;
     [NonSerialized] MeshRenderer? m_MeshRenderer;
     [NonSerialized] MeshFilter? m_MeshFilter;
-    [NonSerialized] Mesh? m_Mesh;
-    [NonSerialized] bool m_VertexIsDirty;
     [NonSerialized] bool m_ColorIsDirty;
-    [NonSerialized] float m_RotateX;
-    [NonSerialized] float m_RotateY;
-
-    [NonSerialized] readonly Vector3[] _corners = new Vector3[4];
-    [NonSerialized] readonly Vector2[] _uvs = new Vector2[4];
-    [NonSerialized] readonly Color32[] _colors = new Color32[4];
-    static readonly int[] Quad = { 0, 1, 2, 2, 3, 0 };
+    [NonSerialized] readonly SpriteQuadMesh _quad = new(vertexIsDirty: false);
 
     public Sprite? sprite
     {
@@ -61,14 +46,14 @@ public class USprite : Behaviour
 
     public float skewX
     {
-        get => __skiewX;
-        set { if (!SkewInRange(value)) return; m_skewX = value; ApplySkews(); }
+        get => _quad.skewX;
+        set { if (!SpriteQuadMesh.SkewInRange(value)) return; m_skewX = value; ApplySkews(); }
     }
 
     public float skewY
     {
-        get => __skewY;
-        set { if (!SkewInRange(value)) return; m_skewY = value; ApplySkews(); }
+        get => _quad.skewY;
+        set { if (!SpriteQuadMesh.SkewInRange(value)) return; m_skewY = value; ApplySkews(); }
     }
 
     public bool rotatePerspective
@@ -102,21 +87,17 @@ public class USprite : Behaviour
     }
 
     /// <summary>The sprite's rectangle in pixels; (0, 0) without a sprite.</summary>
-    public Vector2 size => m_Sprite == null ? Vector2.Zero : new Vector2(m_Sprite.rect.width, m_Sprite.rect.height);
+    public Vector2 size => SpriteQuadMesh.SizeOf(m_Sprite);
 
     /// <summary>The mesh as last built (null before the first build).</summary>
-    public Mesh? mesh => m_Mesh;
+    public Mesh? mesh => _quad.mesh;
 
     MeshRenderer? Renderer => m_MeshRenderer ??= GetComponent<MeshRenderer>();
     MeshFilter? Filter => m_MeshFilter ??= GetComponent<MeshFilter>();
 
-    static bool SkewInRange(float v) => v >= -2f && v <= 2f;
-
     protected override void Start()
     {
-        var e = transform.localEulerAngles;
-        m_RotateX = e.X;
-        m_RotateY = e.Y;
+        _quad.StartTurn(transform.localEulerAngles);
         if (Renderer != null)
         {
             Renderer.sortingLayerName = m_SortingLayerName;
@@ -135,14 +116,13 @@ public class USprite : Behaviour
         ApplySkews();
         ApplyPivot();
         ApplyPerspective();
-        if (m_VertexIsDirty) UpdateVertex();
+        if (_quad.vertexIsDirty) UpdateVertex();
         if (m_ColorIsDirty) UpdateVertexColor();
     }
 
     void ApplySprite()
     {
-        if (m_Sprite == __Sprite && m_Mesh != null) return;
-        __Sprite = m_Sprite;
+        if (!_quad.ApplySprite(m_Sprite, out _)) return;
         UpdateMeshAndUV();
         if (Renderer != null)
         {
@@ -158,91 +138,47 @@ public class USprite : Behaviour
         if (m_Color == __color) return;
         __color = m_Color;
         m_ColorIsDirty = true;
-        if (m_Mesh != null) UpdateVertexColor();
+        if (_quad.exists) UpdateVertexColor();
     }
 
     void ApplySkews()
     {
-        if (SkewInRange(m_skewX) && m_skewX != __skiewX) { __skiewX = m_skewX; MarkVertices(); }
-        if (SkewInRange(m_skewY) && m_skewY != __skewY) { __skewY = m_skewY; MarkVertices(); }
+        if (_quad.ApplySkews(m_skewX, m_skewY)) MarkVertices();
     }
 
     void ApplyPivot()
     {
-        m_Pivot = new Vector2(Mathf.Clamp01(m_Pivot.X), Mathf.Clamp01(m_Pivot.Y));
-        if (m_Pivot == __m_Pivot) return;
-        __m_Pivot = m_Pivot;
-        MarkVertices();
+        if (_quad.ApplyPivot(ref m_Pivot)) MarkVertices();
     }
 
     void ApplyPerspective()
     {
-        if (m_RotatePerspective != __RotatePerspective)
-        {
-            __RotatePerspective = m_RotatePerspective;
-            MarkVertices();
-        }
-        if (!m_RotatePerspective) return;
-        if (m_PerspectiveRange != __PerspectiveRange) { __PerspectiveRange = m_PerspectiveRange; MarkVertices(); }
-        var e = transform.localEulerAngles;
-        if (e.X != m_RotateX || e.Y != m_RotateY)
-        {
-            m_RotateX = e.X;
-            m_RotateY = e.Y;
-            MarkVertices();
-        }
+        if (_quad.ApplyPerspective(m_RotatePerspective, m_PerspectiveRange, transform.localEulerAngles)) MarkVertices();
     }
 
     void MarkVertices()
     {
-        m_VertexIsDirty = true;
-        if (m_Mesh != null && isActiveAndEnabled) UpdateVertex();
+        _quad.vertexIsDirty = true;
+        if (_quad.exists && isActiveAndEnabled) UpdateVertex();
     }
 
     /// <summary>Makes the mesh when missing, builds the corners and the texture coordinates of the sprite.</summary>
     public void UpdateMeshAndUV()
     {
-        m_Mesh ??= new Mesh { name = "USprite" };
-        UpdateVertex();
-        SpriteQuad.UVs(_uvs, m_Sprite);
-        m_Mesh.SetUVs(0, _uvs);
-        m_Mesh.triangles = Quad;
-        m_Mesh.RecalculateBounds();
-        m_Mesh.RecalculateNormals();
+        var mesh = _quad.Build("USprite", 0.01f);
         UpdateVertexColor();
-        if (Filter != null) Filter.sharedMesh = m_Mesh;
+        if (Filter != null) Filter.sharedMesh = mesh;
     }
 
     /// <summary>Rebuilds the four corners from the size, pivot, skews and perspective.</summary>
-    public void UpdateVertex()
-    {
-        m_VertexIsDirty = false;
-        if (m_Mesh == null) return;
-        var sz = size * 0.01f;
-        float px = 0f, py = 0f;
-        if (__RotatePerspective)
-        {
-            px = __PerspectiveRange * 0.05f * sz.X * MathF.Sin(m_RotateX * Mathf.Deg2Rad);
-            py = __PerspectiveRange * 0.05f * sz.Y * MathF.Sin(m_RotateY * Mathf.Deg2Rad);
-        }
-        SpriteQuad.Corners(_corners, sz, __m_Pivot, __skiewX, __skewY, px, py);
-        m_Mesh.SetVertices(_corners);
-        m_Mesh.RecalculateBounds();
-    }
+    public void UpdateVertex() => _quad.WriteCorners(0.01f);
 
     /// <summary>Gives all four vertices the sprite's colour.</summary>
     public void UpdateVertexColor()
     {
         m_ColorIsDirty = false;
-        if (m_Mesh == null) return;
-        Color32 c = __color;
-        for (int i = 0; i < 4; i++) _colors[i] = c;
-        m_Mesh.SetColors(_colors);
+        _quad.WriteColor(__color);
     }
 
-    protected override void OnDestroy()
-    {
-        if (m_Mesh != null) DestroyImmediate(m_Mesh);
-        m_Mesh = null;
-    }
+    protected override void OnDestroy() => _quad.Destroy();
 }
