@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
@@ -96,7 +98,7 @@ public abstract class EngineObject
 public static class EngineObjectExtensions
 {
     /// <summary>False for null and for destroyed objects (and for components of destroyed objects).</summary>
-    public static bool IsAlive(this EngineObject? obj) => obj is not null && !obj._destroyed;
+    public static bool IsAlive([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj._destroyed;
 }
 
 /// <summary>Marks a private field as authored data: it is copied when an object is cloned.</summary>

@@ -63,7 +63,7 @@ public sealed partial class Armature : Behaviour, IArmatureTicked
 
     public Animator? animator => m_animator.IsAlive() ? m_animator : m_animator = GetComponent<Animator>();
     public bool isUGUI => m_isUGUI;
-    public MaterialPropertyBlock materialPropertyBlock => m_MatBlock ??= new MaterialPropertyBlock();
+    public MaterialPropertyBlock materialPropertyBlock => m_MatBlock.IsAlive() ? m_MatBlock : (m_MatBlock = new MaterialPropertyBlock());
 
     /// <summary>Seconds left before the pending playback callback runs (0 when none is pending).</summary>
     internal float leftAnimationTime => __callback != null ? __leftAnimationTime : 0f;
@@ -93,11 +93,11 @@ public sealed partial class Armature : Behaviour, IArmatureTicked
     protected override void Awake()
     {
         var service = ArmatureService.Current;
-        var mats = textureFrames?.materials;
+        var mats = textureFrames.IsAlive() ? textureFrames.materials : null;
         if (mats == null) return;
         foreach (var m in mats)
-            if (m != null && !m.mainTexture.IsAlive()) m.mainTexture = service.AlphaTexture;
-        if (mats.Length > 0 && mats[0] != null) m_PreMultiplyAlpha = mats[0]!.GetFloat("_BlendSrc") == 1f;
+            if (m.IsAlive() && !m.mainTexture.IsAlive()) m.mainTexture = service.AlphaTexture;
+        if (mats.Length > 0 && mats[0].IsAlive()) m_PreMultiplyAlpha = mats[0]!.GetFloat("_BlendSrc") == 1f;
     }
 
     protected override void OnEnable()
@@ -117,7 +117,7 @@ public sealed partial class Armature : Behaviour, IArmatureTicked
     {
         if (__callback == null) return;
         var a = animator;
-        if (a == null || a.speed == 0f) return;
+        if (!a.IsAlive() || a.speed == 0f) return;
         __leftAnimationTime -= Time.deltaTime;
         if (__leftAnimationTime > 0f) return;
         var cb = __callback;
@@ -128,14 +128,14 @@ public sealed partial class Armature : Behaviour, IArmatureTicked
     void IArmatureTicked.ArmatureTick()
     {
         var a = animator;
-        if (a != null && a.enabled)
+        if (a.IsAlive() && a.enabled)
         {
             animIndex = m_AnimIndex;
             var list = slots;
             for (int i = 0; i < list.Length; i++)
             {
                 var s = list[i];
-                if (s != null && s.isActiveAndEnabled) s.UpdateSlot();
+                if (s.IsAlive() && s.isActiveAndEnabled) s.UpdateSlot();
             }
         }
         ForceSortAll();
@@ -147,7 +147,7 @@ public sealed partial class Armature : Behaviour, IArmatureTicked
     {
         if (!isActiveAndEnabled) return;
         var a = animator;
-        if (a == null) return;
+        if (!a.IsAlive()) return;
         if (anims != null && m_AnimIndex >= 0f && m_AnimIndex < anims.Length)
         {
             var state = anims[(int)MathF.Floor(m_AnimIndex)];
@@ -167,7 +167,7 @@ public sealed partial class Armature : Behaviour, IArmatureTicked
     {
         float target = 0f;
         foreach (var s in a.states)
-            if (s != null && s.name == state) { target = s.clip?.length ?? 0f; break; }
+            if (s != null && s.name == state) { target = s.clip.IsAlive() ? s.clip.length : 0f; break; }
         float current = a.GetCurrentAnimatorStateInfo(0).length;
         return current > 0f && target > 0f ? 0.1f * target / current : 0.1f;
     }
@@ -235,7 +235,7 @@ public sealed partial class Armature : Behaviour, IArmatureTicked
     bool ReadCurrentClips()
     {
         var a = animator;
-        if (a == null) { _clips.Clear(); return false; }
+        if (!a.IsAlive()) { _clips.Clear(); return false; }
         a.GetCurrentAnimatorClipInfo(0, _clips);
         return _clips.Count > 0;
     }
@@ -243,7 +243,7 @@ public sealed partial class Armature : Behaviour, IArmatureTicked
     /// <summary>Waits while the animator's speed is 0 (testing at each physics step), then for the end of the frame.</summary>
     public IEnumerator PauseRoutine()
     {
-        while (animator is { } a && a.speed == 0f) yield return WaitForFixedUpdate.Instance;
+        while (animator is var a && a.IsAlive() && a.speed == 0f) yield return WaitForFixedUpdate.Instance;
         yield return WaitForEndOfFrame.Instance;
     }
 
@@ -259,7 +259,7 @@ public sealed partial class Armature : Behaviour, IArmatureTicked
         {
             slotsDic = new Dictionary<string, Slot>(StringComparer.Ordinal);
             foreach (var s in slots)
-                if (s != null) slotsDic.TryAdd(s.gameObject.name, s);
+                if (s.IsAlive()) slotsDic.TryAdd(s.gameObject.name, s);
         }
         return slotName != null && slotsDic.TryGetValue(slotName, out var slot) ? slot : null;
     }
@@ -267,6 +267,6 @@ public sealed partial class Armature : Behaviour, IArmatureTicked
     public void ChangeSlotDisplayIndex(string slotName, int displayIndex)
     {
         var slot = GetSlot(slotName);
-        if (slot != null) slot.displayIndex = displayIndex;
+        if (slot.IsAlive()) slot.displayIndex = displayIndex;
     }
 }

@@ -12,9 +12,9 @@ public sealed partial class Armature
         set
         {
             m_PreMultiplyAlpha = value;
-            var mats = textureFrames?.materials;
+            var mats = textureFrames.IsAlive() ? textureFrames.materials : null;
             if (mats == null) return;
-            foreach (var m in mats) m?.SetInt("_BlendSrc", value ? 1 : 5);
+            foreach (var m in mats) { if (m.IsAlive()) m.SetInt("_BlendSrc", value ? 1 : 5); }
         }
     }
 
@@ -26,13 +26,13 @@ public sealed partial class Armature
             m_SortingLayerName = value;
             foreach (var r in attachments)
             {
-                if (r == null) continue;
+                if (!r.IsAlive()) continue;
                 r.sortingLayerName = value;
-                if (r.GetComponent<SpriteFrame>() is { } sf) sf.sortingLayerName = value;
-                else if (r.GetComponent<SpriteMesh>() is { } sm) sm.sortingLayerName = value;
+                if (r.GetComponent<SpriteFrame>() is var sf && sf.IsAlive()) sf.sortingLayerName = value;
+                else if (r.GetComponent<SpriteMesh>() is var sm && sm.IsAlive()) sm.sortingLayerName = value;
             }
             foreach (var son in sonArmatures)
-                if (son != null) son.sortingLayerName = value;
+                if (son.IsAlive()) son.sortingLayerName = value;
         }
     }
 
@@ -44,13 +44,13 @@ public sealed partial class Armature
             m_SortingOrder = value;
             foreach (var r in attachments)
             {
-                if (r == null) continue;
+                if (!r.IsAlive()) continue;
                 r.sortingOrder = value;
-                if (r.GetComponent<SpriteFrame>() is { } sf) sf.sortingOrder = value;
-                else if (r.GetComponent<SpriteMesh>() is { } sm) sm.sortingOrder = value;
+                if (r.GetComponent<SpriteFrame>() is var sf && sf.IsAlive()) sf.sortingOrder = value;
+                else if (r.GetComponent<SpriteMesh>() is var sm && sm.IsAlive()) sm.sortingOrder = value;
             }
             foreach (var son in sonArmatures)
-                if (son != null) son.sortingOrder = value;
+                if (son.IsAlive()) son.sortingOrder = value;
         }
     }
 
@@ -68,7 +68,7 @@ public sealed partial class Armature
             var skin = skins![value];
             foreach (var s in slots)
             {
-                if (s == null) continue;
+                if (!s.IsAlive()) continue;
                 var t = s.transform;
                 for (int i = 0; i < t.childCount; i++)
                 {
@@ -147,7 +147,7 @@ public sealed partial class Armature
     {
         m_OrderSlots.Clear();
         foreach (var s in slots)
-            if (s != null && s.z != 0) m_OrderSlots.Add(s);
+            if (s.IsAlive() && s.z != 0) m_OrderSlots.Add(s);
         if (m_OrderSlots.Count == 0) return;
         CalculatZOrder();
     }
@@ -182,14 +182,14 @@ public sealed partial class Armature
         if (m_isUGUI)
         {
             for (int i = 0; i < count; i++)
-                if (orders[i] >= 0 && slots[orders[i]] is { } s) s.transform.SetSiblingIndex(i);
+                if (orders[i] >= 0 && slots[orders[i]] is var s && s.IsAlive()) s.transform.SetSiblingIndex(i);
         }
         else
         {
             float step = DepthStep;
             for (int i = 0; i < count; i++)
             {
-                if (orders[i] < 0 || slots[orders[i]] is not { } s) continue;
+                if (orders[i] < 0 || !(slots[orders[i]] is var s && s.IsAlive())) continue;
                 var p = s.transform.localPosition;
                 s.transform.localPosition = new Vector3(p.X, p.Y, step * i);
             }
@@ -212,7 +212,7 @@ public sealed partial class Armature
             list.Insert(j, s);
         }
 
-        static float Depth(Slot? s) => s != null ? s.transform.position.Z : float.NegativeInfinity;
+        static float Depth(Slot? s) => s.IsAlive() ? s.transform.position.Z : float.NegativeInfinity;
     }
 
     /// <summary>Puts every slot back at its setup position in the drawing order.</summary>
@@ -222,14 +222,14 @@ public sealed partial class Armature
         if (m_isUGUI)
         {
             foreach (var s in slots)
-                if (s != null) s.transform.SetSiblingIndex(s.zOrder);
+                if (s.IsAlive()) s.transform.SetSiblingIndex(s.zOrder);
         }
         else
         {
             float step = DepthStep;
             foreach (var s in slots)
             {
-                if (s == null) continue;
+                if (!s.IsAlive()) continue;
                 var p = s.transform.localPosition;
                 s.transform.localPosition = new Vector3(p.X, p.Y, step * (s.zOrder + 1));
                 s.z = 0;
@@ -243,7 +243,7 @@ public sealed partial class Armature
     public Renderer? GetAttachmentByName(string? attachmentName)
     {
         foreach (var r in attachments)
-            if (r != null && r.gameObject.name == attachmentName) return r;
+            if (r.IsAlive() && r.gameObject.name == attachmentName) return r;
         return null;
     }
 
@@ -251,7 +251,7 @@ public sealed partial class Armature
     public Graphic? GetUIAttachmentByName(string? attachmentName)
     {
         foreach (var g in uiAttachments)
-            if (g != null && g.gameObject.name == attachmentName) return g;
+            if (g.IsAlive() && g.gameObject.name == attachmentName) return g;
         return null;
     }
 }

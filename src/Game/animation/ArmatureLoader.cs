@@ -22,7 +22,7 @@ public static class ArmatureLoader
             return null;
         }
         var text = Resources.Load<TextAsset>(resourcePath);
-        if (text == null)
+        if (!text.IsAlive())
         {
             Log.Error($"Armature file '{resourcePath}' not found");
             return null;
@@ -38,7 +38,7 @@ public static class ArmatureLoader
         if (file.atlas.image.Length > 0)
         {
             atlas = Resources.Load<Texture2D>(file.atlas.image);
-            if (atlas == null) Log.Warning($"Armature '{file.name}': atlas picture '{file.atlas.image}' not found");
+            if (!atlas.IsAlive()) Log.Warning($"Armature '{file.name}': atlas picture '{file.atlas.image}' not found");
         }
         chain.Add(resourcePath);
         try { return Build(file, atlas, parent, chain); }
@@ -55,7 +55,7 @@ public static class ArmatureLoader
         float unit = canvas ? 1f : 0.01f;
         var root = NewNode(file.name, null, canvas);
         root.gameObject.SetActive(false);
-        if (parent != null) root.SetParent(parent, false);
+        if (parent.IsAlive()) root.SetParent(parent, false);
 
         var arm = root.gameObject.AddComponent<Armature>();
         var animator = root.gameObject.AddComponent<Animator>();
@@ -80,7 +80,7 @@ public static class ArmatureLoader
     static Transform NewNode(string name, Transform? parent, bool canvas)
     {
         var go = canvas ? new GameObject(name, typeof(RectTransform)) : new GameObject(name);
-        if (parent != null) go.transform.SetParent(parent, false);
+        if (parent.IsAlive()) go.transform.SetParent(parent, false);
         return go.transform;
     }
 
@@ -97,7 +97,7 @@ public static class ArmatureLoader
         var material = new Material(Shader.Find("Sprites/BlendFactors")!) { name = file.name + " atlas", mainTexture = texture };
         material.SetFloat("_BlendSrc", a.premultiplied ? 1f : 5f);
         material.SetFloat("_BlendDst", 10f);
-        var size = new Vector2(a.width > 0 ? a.width : texture?.width ?? 0, a.height > 0 ? a.height : texture?.height ?? 0);
+        var size = new Vector2(a.width > 0 ? a.width : texture.IsAlive() ? texture.width : 0, a.height > 0 ? a.height : texture.IsAlive() ? texture.height : 0);
         return new TextureFrames
         {
             name = file.name + " atlas",
@@ -153,7 +153,7 @@ public static class ArmatureLoader
             if (!bones.TryGetValue(b.name, out var me)) continue;
             var inheritRotation = BoneNamed(b.inheritRotation, b.name, "rotation");
             var inheritScale = BoneNamed(b.inheritScale, b.name, "scale");
-            if (inheritRotation != null || inheritScale != null)
+            if (inheritRotation.IsAlive() || inheritScale.IsAlive())
             {
                 var bone = me.node.gameObject.AddComponent<Bone>();
                 (bone.inheritRotation, bone.inheritScale) = (inheritRotation, inheritScale);
@@ -161,7 +161,7 @@ public static class ArmatureLoader
             if (b.ik == null) continue;
             var end = BoneNamed(b.ik.end, b.name, "IK end");
             var target = BoneNamed(b.ik.target, b.name, "IK target");
-            if (end == null || target == null) continue;
+            if (!end.IsAlive() || !target.IsAlive()) continue;
             var ik = me.node.gameObject.AddComponent<BoneIK>();
             (ik.endTransform, ik.targetIK, ik.rootBone) = (end, target, root);
             (ik.bendPositive, ik.iterations, ik.damping) = (b.ik.bendPositive, b.ik.iterations, b.ik.damping);
@@ -232,7 +232,7 @@ public static class ArmatureLoader
                     if (d.kind == "armature")
                     {
                         var nested = Load(d.armature, container, chain);
-                        if (nested == null) { NewNode(displayName, container, canvas).gameObject.SetActive(j == s.displayIndex); continue; }
+                        if (!nested.IsAlive()) { NewNode(displayName, container, canvas).gameObject.SetActive(j == s.displayIndex); continue; }
                         nested.gameObject.name = displayName;
                         Place(nested.transform, d, unit);
                         nested.parentArmature = arm;
@@ -284,7 +284,7 @@ public static class ArmatureLoader
             var uf = node.gameObject.AddComponent<UIFrame>();
             uf.raycastTarget = false;
             uf.m_Frame = record;
-            if (record?.uiMaterial != null) uf.material = record.uiMaterial;
+            if ((record?.uiMaterial).IsAlive()) uf.material = record.uiMaterial;
             uf.m_createdMesh = true;
             return uf;
         }
@@ -294,7 +294,7 @@ public static class ArmatureLoader
         sf.m_pivot = Pivot(d);
         sf.m_createdMesh = true;
         var r = node.gameObject.AddComponent<MeshRenderer>();
-        if (record?.material != null) r.sharedMaterial = record.material;
+        if ((record?.material).IsAlive()) r.sharedMaterial = record.material;
         return r;
     }
 
@@ -313,13 +313,13 @@ public static class ArmatureLoader
             var img = node.gameObject.AddComponent<Image>();
             img.raycastTarget = false;
             img.sprite = sprite;
-            if (record?.uiMaterial != null) img.material = record.uiMaterial;
-            if (sprite != null) img.SetNativeSize();
+            if ((record?.uiMaterial).IsAlive()) img.material = record.uiMaterial;
+            if (sprite.IsAlive()) img.SetNativeSize();
             return img;
         }
         var sr = node.gameObject.AddComponent<SpriteRenderer>();
         sr.sprite = sprite;
-        if (record?.material != null) sr.sharedMaterial = record.material;
+        if ((record?.material).IsAlive()) sr.sharedMaterial = record.material;
         return sr;
     }
 
@@ -369,7 +369,7 @@ public static class ArmatureLoader
             um.colors = new Color32[n];
             (um.weights, um.bones, um.bindposes) = (weights, boneList.ToArray(), bindposes);
             um.m_Frame = record;
-            if (record?.uiMaterial != null) um.material = record.uiMaterial;
+            if ((record?.uiMaterial).IsAlive()) um.material = record.uiMaterial;
             um.m_createdMesh = true;
             return um;
         }
@@ -380,7 +380,7 @@ public static class ArmatureLoader
         sm.m_Frame = record;
         sm.m_createdMesh = true;
         var r = node.gameObject.AddComponent<MeshRenderer>();
-        if (record?.material != null) r.sharedMaterial = record.material;
+        if ((record?.material).IsAlive()) r.sharedMaterial = record.material;
         return r;
     }
 

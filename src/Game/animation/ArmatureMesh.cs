@@ -1,3 +1,5 @@
+using Game;
+
 namespace Bone2D;
 
 /// <summary>
@@ -23,14 +25,14 @@ public sealed class ArmatureMesh : Behaviour, IArmatureTicked
     protected override void Start()
     {
         _armature = GetComponent<Armature>();
-        if (_armature == null) return;
+        if (!_armature.IsAlive()) return;
         if (_armature.isUGUI)
         {
             Destroy(this);
             return;
         }
-        _meshRenderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
-        _meshFilter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
+        _meshRenderer = gameObject.GetOrAddComponent<MeshRenderer>();
+        _meshFilter = gameObject.GetOrAddComponent<MeshFilter>();
         _mesh = new Mesh { name = "ArmatureMesh" };
         // The slots find their current displays in their own first-frame set-up, which may come after this one:
         // the displays are hidden at the first merge.
@@ -39,14 +41,14 @@ public sealed class ArmatureMesh : Behaviour, IArmatureTicked
 
     protected override void OnDestroy()
     {
-        if (_mesh != null) DestroyImmediate(_mesh);
+        if (_mesh.IsAlive()) DestroyImmediate(_mesh);
         _mesh = null;
     }
 
     /// <summary>Hides the displays' own renderers.</summary>
     public void Init()
     {
-        if (_armature != null) DisplayEnable(_armature, false);
+        if (_armature.IsAlive()) DisplayEnable(_armature, false);
     }
 
     /// <summary>Switches the mesh renderers of the current displays (nested armatures included) on or off.</summary>
@@ -54,9 +56,9 @@ public sealed class ArmatureMesh : Behaviour, IArmatureTicked
     {
         foreach (var slot in armature.slots)
         {
-            if (slot == null) continue;
-            if (slot.childArmature is { } nested) { DisplayEnable(nested, flag); continue; }
-            if (slot.currentDisplay?.GetComponent<MeshRenderer>() is { } r) r.enabled = flag;
+            if (!slot.IsAlive()) continue;
+            if (slot.childArmature is var nested && nested.IsAlive()) { DisplayEnable(nested, flag); continue; }
+            if (slot.currentDisplay.IsAlive() && slot.currentDisplay.GetComponent<MeshRenderer>() is var r && r.IsAlive()) r.enabled = flag;
         }
     }
 
@@ -66,23 +68,23 @@ public sealed class ArmatureMesh : Behaviour, IArmatureTicked
         var toLocal = transform.worldToLocalMatrix;
         foreach (var slot in armature.sortedSlots)
         {
-            var display = slot?.currentDisplay;
-            if (display == null) continue;
-            if (slot!.childArmature is { } nested) { CollectMesh(nested, combines, mats); continue; }
+            var display = slot.IsAlive() ? slot.currentDisplay : null;
+            if (!display.IsAlive()) continue;
+            if (slot!.childArmature is var nested && nested.IsAlive()) { CollectMesh(nested, combines, mats); continue; }
             var r = display.GetComponent<MeshRenderer>();
-            if (r == null) continue;
+            if (!r.IsAlive()) continue;
             var mat = r.sharedMaterial;
-            if (mat == null) continue;
+            if (!mat.IsAlive()) continue;
             if (mats.Count == 0 || !ReferenceEquals(mats[^1], mat)) mats.Add(mat);
             if (combines.Count < mats.Count) combines.Add(new List<CombineInstance>());
-            if (display.GetComponent<MeshFilter>()?.sharedMesh is { } m)
+            if (display.GetComponent<MeshFilter>() is var f && f.IsAlive() && f.sharedMesh is var m && m.IsAlive())
                 combines[^1].Add(new CombineInstance { mesh = m, transform = display.transform.localToWorldMatrix * toLocal });
         }
     }
 
     void IArmatureTicked.ArmatureTick()
     {
-        if (_armature == null || _mesh == null) return;
+        if (!_armature.IsAlive() || !_mesh.IsAlive()) return;
         if (_hidePending)
         {
             _hidePending = false;

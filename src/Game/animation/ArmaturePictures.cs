@@ -32,52 +32,59 @@ public sealed partial class Armature
     /// <summary>Shows <paramref name="texture"/> in the frame; a texture of the size of the current picture's full frame fills the same quad.</summary>
     public void ChangeSpriteFrame(SpriteFrame? sf, Texture? texture, Material? mat, bool useMaterialBlock)
     {
-        if (sf == null || texture == null) return;
+        if (!sf.IsAlive() || !texture.IsAlive()) return;
         var record = TextureRecord(texture, sf.frame?.frameSize, false);
-        record.material = mat ?? sf.material;
+        record.material = mat.IsAlive() ? mat : sf.material;
         sf.frame = record;
         BindTexture(sf.GetComponent<Renderer>()!, sf.material, texture, useMaterialBlock);
     }
 
+    /// <summary>The component of the type on the attachment of that name, or null.</summary>
+    T? AttachmentComponent<T>(string? attachmentName) where T : class
+    {
+        var r = GetAttachmentByName(attachmentName);
+        return r.IsAlive() ? r.GetComponent<T>() : null;
+    }
+
     public void ChangeSpriteFrame(string? spriteFrameName, Texture? texture, Material? mat, bool useMaterialBlock)
     {
-        if (string.IsNullOrEmpty(spriteFrameName) || texture == null) return;
-        ChangeSpriteFrame(GetAttachmentByName(spriteFrameName)?.GetComponent<SpriteFrame>(), texture, mat, useMaterialBlock);
+        if (string.IsNullOrEmpty(spriteFrameName) || !texture.IsAlive()) return;
+        ChangeSpriteFrame(AttachmentComponent<SpriteFrame>(spriteFrameName), texture, mat, useMaterialBlock);
     }
 
     public void ChangeSpriteFrame(string? spriteFrameName, string? newFrameName)
     {
-        var sf = GetAttachmentByName(spriteFrameName)?.GetComponent<SpriteFrame>();
-        var record = textureFrames?.GetTextureFrame(newFrameName);
-        if (sf != null && record != null) sf.frame = record;
+        var sf = AttachmentComponent<SpriteFrame>(spriteFrameName);
+        var record = textureFrames.IsAlive() ? textureFrames.GetTextureFrame(newFrameName) : null;
+        if (sf.IsAlive() && record != null) sf.frame = record;
     }
 
     public void ChangeSpriteMesh(SpriteMesh? sm, Texture? texture, Material? mat, bool useMaterialBlock, bool isRotated)
     {
-        if (sm == null || texture == null) return;
+        if (!sm.IsAlive() || !texture.IsAlive()) return;
         var record = TextureRecord(texture, null, isRotated);
-        record.material = mat ?? sm.material;
+        record.material = mat.IsAlive() ? mat : sm.material;
         sm.frame = record;
         BindTexture(sm.render, sm.material, texture, useMaterialBlock);
     }
 
     public void ChangeSpriteMesh(string? spriteMeshName, Texture? texture, Material? mat, bool useMaterialBlock)
     {
-        if (string.IsNullOrEmpty(spriteMeshName) || texture == null) return;
-        ChangeSpriteMesh(GetAttachmentByName(spriteMeshName)?.GetComponent<SpriteMesh>(), texture, mat, useMaterialBlock, false);
+        if (string.IsNullOrEmpty(spriteMeshName) || !texture.IsAlive()) return;
+        ChangeSpriteMesh(AttachmentComponent<SpriteMesh>(spriteMeshName), texture, mat, useMaterialBlock, false);
     }
 
     public void ChangeSpriteMesh(string? spriteMeshName, string? newTextureFrameName)
     {
-        var sm = GetAttachmentByName(spriteMeshName)?.GetComponent<SpriteMesh>();
-        var record = textureFrames?.GetTextureFrame(newTextureFrameName);
-        if (sm != null && record != null) sm.frame = record;
+        var sm = AttachmentComponent<SpriteMesh>(spriteMeshName);
+        var record = textureFrames.IsAlive() ? textureFrames.GetTextureFrame(newTextureFrameName) : null;
+        if (sm.IsAlive() && record != null) sm.frame = record;
     }
 
     public void ChangeSpriteRenderer(SpriteRenderer? sr, Sprite? sprite, Material? mat)
     {
-        if (sr == null) return;
-        if (mat != null) sr.sharedMaterial = mat;
+        if (!sr.IsAlive()) return;
+        if (mat.IsAlive()) sr.sharedMaterial = mat;
         sr.sprite = sprite;
     }
 
@@ -86,15 +93,15 @@ public sealed partial class Armature
 
     public void ChangeSpriteRenderer(string? spriteRendererName, Texture2D? texture, Material? mat)
     {
-        if (texture == null || GetAttachmentByName(spriteRendererName) is not SpriteRenderer sr) return;
+        if (!texture.IsAlive() || GetAttachmentByName(spriteRendererName) is not SpriteRenderer sr) return;
         ChangeSpriteRenderer(sr, WholeSprite(texture), mat);
     }
 
     public void ChangeUIFrame(UIFrame? uf, Texture? texture, Material? mat)
     {
-        if (uf == null || texture == null) return;
+        if (!uf.IsAlive() || !texture.IsAlive()) return;
         var record = TextureRecord(texture, uf.frame?.frameSize, false);
-        record.uiMaterial = mat ?? uf.material;
+        record.uiMaterial = mat.IsAlive() ? mat : uf.material;
         uf.frame = record;
         uf.texture = texture;
     }
@@ -104,15 +111,15 @@ public sealed partial class Armature
 
     public void ChangeUIFrame(string? uiFrameName, string? newFrameName)
     {
-        var record = textureFrames?.GetTextureFrame(newFrameName);
+        var record = textureFrames.IsAlive() ? textureFrames.GetTextureFrame(newFrameName) : null;
         if (GetUIAttachmentByName(uiFrameName) is UIFrame uf && record != null) uf.frame = record;
     }
 
     public void ChangeUIMesh(UIMesh? um, Texture? texture, Material? mat)
     {
-        if (um == null || texture == null) return;
+        if (!um.IsAlive() || !texture.IsAlive()) return;
         var record = TextureRecord(texture, null, false);
-        record.uiMaterial = mat ?? um.material;
+        record.uiMaterial = mat.IsAlive() ? mat : um.material;
         um.frame = record;
         um.texture = texture;
     }
@@ -122,14 +129,14 @@ public sealed partial class Armature
 
     public void ChangeUIMesh(string? uiMeshName, string? newTextureFrameName)
     {
-        var record = textureFrames?.GetTextureFrame(newTextureFrameName);
+        var record = textureFrames.IsAlive() ? textureFrames.GetTextureFrame(newTextureFrameName) : null;
         if (GetUIAttachmentByName(uiMeshName) is UIMesh um && record != null) um.frame = record;
     }
 
     public void ChangeImage(Image? img, Sprite? sprite, Material? mat)
     {
-        if (img == null) return;
-        if (mat != null) img.material = mat;
+        if (!img.IsAlive()) return;
+        if (mat.IsAlive()) img.material = mat;
         img.sprite = sprite;
     }
 
@@ -138,7 +145,7 @@ public sealed partial class Armature
 
     public void ChangeImage(string? imageName, Texture2D? texture, Material? mat)
     {
-        if (texture == null || GetUIAttachmentByName(imageName) is not Image img) return;
+        if (!texture.IsAlive() || GetUIAttachmentByName(imageName) is not Image img) return;
         ChangeImage(img, WholeSprite(texture), mat);
     }
 }

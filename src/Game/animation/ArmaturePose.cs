@@ -7,14 +7,14 @@ public sealed partial class Armature
     public void SetToPose()
     {
         var pose = poseData;
-        if (pose == null) return;
+        if (!pose.IsAlive()) return;
 
         int nb = Math.Min(pose.boneDatas.Length, bones.Length);
         for (int i = 0; i < nb; i++)
         {
             var b = bones[i];
             var d = pose.boneDatas[i];
-            if (b == null || d == null) continue;
+            if (!b.IsAlive() || d == null) continue;
             var p = b.localPosition;
             b.localPosition = new Vector3(d.x, d.y, p.Z);
             var sc = b.localScale;
@@ -28,7 +28,7 @@ public sealed partial class Armature
         {
             var s = slots[i];
             var d = pose.slotDatas[i];
-            if (s == null || d == null) continue;
+            if (!s.IsAlive() || d == null) continue;
             s.color = d.color;
             s.displayIndex = d.displayIndex;
             s.z = d.zorder;
@@ -41,24 +41,24 @@ public sealed partial class Armature
         {
             Component? display = m_isUGUI ? uiAttachments[i] : attachments[i];
             var d = pose.displayDatas[i];
-            if (display == null || d == null) continue;
+            if (!display.IsAlive() || d == null) continue;
             var go = display.gameObject;
             switch (d.type)
             {
                 case PoseData.AttachmentType.MESH:
-                    if (m_isUGUI) go.GetComponent<UIMesh>()?.SetPoseVertices(d.vertex);
-                    else go.GetComponent<SpriteMesh>()?.SetPoseVertices(d.vertex);
+                    if (m_isUGUI) { if (go.GetComponent<UIMesh>() is var um && um.IsAlive()) um.SetPoseVertices(d.vertex); }
+                    else if (go.GetComponent<SpriteMesh>() is var sm && sm.IsAlive()) sm.SetPoseVertices(d.vertex);
                     break;
                 case PoseData.AttachmentType.IMG:
                     if (m_isUGUI)
                     {
-                        if (go.GetComponent<UIFrame>() is { } uf) uf.color = d.color;
-                        else if (go.GetComponent<Image>() is { } img) img.color = d.color;
+                        if (go.GetComponent<UIFrame>() is var uf && uf.IsAlive()) uf.color = d.color;
+                        else if (go.GetComponent<Image>() is var img && img.IsAlive()) img.color = d.color;
                     }
                     else
                     {
-                        if (go.GetComponent<SpriteFrame>() is { } sf) sf.color = d.color;
-                        else if (go.GetComponent<SpriteRenderer>() is { } sr) sr.color = d.color;
+                        if (go.GetComponent<SpriteFrame>() is var sf && sf.IsAlive()) sf.color = d.color;
+                        else if (go.GetComponent<SpriteRenderer>() is var sr && sr.IsAlive()) sr.color = d.color;
                     }
                     break;
             }

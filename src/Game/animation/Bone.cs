@@ -13,8 +13,8 @@ public sealed class Bone : Behaviour, IArmatureTicked
 
     void IArmatureTicked.ArmatureTick()
     {
-        if (inheritRotation != null) transform.rotation = inheritRotation.rotation;
-        if (inheritScale != null)
+        if (inheritRotation.IsAlive()) transform.rotation = inheritRotation.rotation;
+        if (inheritScale.IsAlive())
         {
             // Expressed beside the source, the source's local scale is its world scale seen from here.
             var parent = transform.parent;

@@ -25,10 +25,10 @@ public sealed class BoneIK : Behaviour, IArmatureTicked
 
     protected override void Start()
     {
-        if (rootBone == null)
+        if (!rootBone.IsAlive())
         {
             var top = transform;
-            while (top.parent != null) top = top.parent;
+            while (top.parent.IsAlive()) top = top.parent;
             rootBone = top;
         }
         m_angleMin = bendPositive ? 0f : 180f;
@@ -37,10 +37,10 @@ public sealed class BoneIK : Behaviour, IArmatureTicked
 
     void IArmatureTicked.ArmatureTick()
     {
-        if (targetIK == null || endTransform == null) return;
+        if (!targetIK.IsAlive() || !endTransform.IsAlive()) return;
         for (int n = 0; n < iterations; n++)
         {
-            for (var node = endTransform.parent; node != null; node = node.parent)
+            for (var node = endTransform.parent; node.IsAlive(); node = node.parent)
             {
                 RotateTowardsTarget(node, node != transform);
                 if (node == transform) break;
@@ -50,7 +50,7 @@ public sealed class BoneIK : Behaviour, IArmatureTicked
 
     void RotateTowardsTarget(Transform node, bool limit)
     {
-        var root = rootBone ?? node.root;
+        var root = rootBone.IsAlive() ? rootBone : node.root;
         var p = root.InverseTransformPoint(node.position);
         var e = root.InverseTransformPoint(endTransform!.position);
         var t = root.InverseTransformPoint(targetIK!.position);
@@ -62,7 +62,7 @@ public sealed class BoneIK : Behaviour, IArmatureTicked
         angle *= (root.localScale.X < 0f ? -1f : 1f) * damping;
 
         float z = node.eulerAngles.Z - angle;
-        float parentZ = node.parent != null ? node.parent.eulerAngles.Z : 0f;
+        float parentZ = node.parent.IsAlive() ? node.parent.eulerAngles.Z : 0f;
         float local = z - parentZ;
         local = limit ? ClampAngle1(local, m_angleMin, m_angleMax) : ClampAngle(local, 0f, 360f);
         var cur = node.eulerAngles;

@@ -54,7 +54,7 @@ internal sealed class MeshSkin
         if (controls == null || vertices == null || !_mesh.IsAlive()) return;
         int n = Math.Min(controls.Length, vertices.Length);
         for (int i = 0; i < n; i++)
-            if (controls[i] is { } c) vertices[i] = c.localPosition * scale;
+            if (controls[i] is var c && c.IsAlive()) vertices[i] = c.localPosition * scale;
         _mesh!.SetVertices(vertices);
     }
 
@@ -105,7 +105,7 @@ internal sealed class MeshSkin
         {
             var bind = b < bindposes.Length ? bindposes[b] : Matrix4x4.Identity;
             // Row vectors: the bind matrix applies first, then the bone's placement in the world.
-            m_BoneMatrices[b] = bones[b] != null ? bind * bones[b]!.localToWorldMatrix : bind;
+            m_BoneMatrices[b] = bones[b].IsAlive() ? bind * bones[b]!.localToWorldMatrix : bind;
         }
     }
 
@@ -160,7 +160,7 @@ internal sealed class MeshSkin
         if (controls == null) return vertices;
         int n = Math.Min(controls.Length, vertices.Length);
         for (int j = 0; j < n; j++)
-            if (controls[j] is { } c) c.localPosition = vertices[j];
+            if (controls[j] is var c && c.IsAlive()) c.localPosition = vertices[j];
         return vertices;
     }
 }

@@ -15,7 +15,7 @@ public sealed class SkeletonCharacter : Behaviour
     [NonSerialized] AnimationInfo[]? _animations;
 
     Armature? armature => _armature.IsAlive() ? _armature : _armature = GetComponent<Armature>();
-    Animator? animator => armature?.animator;
+    Animator? animator => armature.IsAlive() ? armature.animator : null;
 
     /// <summary>The character's animations in index order, with their durations.</summary>
     public IReadOnlyList<AnimationInfo> animations => _animations ??= BuildList();
@@ -23,8 +23,8 @@ public sealed class SkeletonCharacter : Behaviour
     /// <summary>Playback rate of the character (1 normal, 0 frozen).</summary>
     public float timeScale
     {
-        get => animator?.speed ?? 1f;
-        set { if (animator is { } a) a.speed = value; }
+        get => animator is var a && a.IsAlive() ? a.speed : 1f;
+        set { if (animator is var a && a.IsAlive()) a.speed = value; }
     }
 
     /// <summary>The animation of that name; null when the character has none.</summary>
@@ -45,14 +45,14 @@ public sealed class SkeletonCharacter : Behaviour
         }
         var arm = armature;
         var anim = animator;
-        int index = arm?.GetAnimationIndex(animationName) ?? -1;
+        int index = arm.IsAlive() ? arm.GetAnimationIndex(animationName) : -1;
         var state = index >= 0 ? FindState(anim!, animationName) : null;
         if (state == null)
         {
             Log.Warning($"{name}: no animation '{animationName}'");
             return;
         }
-        var stateName = state.clip == null || state.clip.isLooping == loop ? state.name : Variant(anim!, state, loop);
+        var stateName = !state.clip.IsAlive() || state.clip.isLooping == loop ? state.name : Variant(anim!, state, loop);
         arm!.SetPlayedIndex(index);
         anim!.Play(stateName, 0, 0f);
     }
@@ -63,6 +63,8 @@ public sealed class SkeletonCharacter : Behaviour
             if (s != null && s.name == stateName) return s;
         return null;
     }
+
+    static float ClipLength(AnimatorState? s) => s != null && s.clip.IsAlive() ? s.clip.length : 0f;
 
     /// <summary>The state playing a copy of the state's clip with the other loop flag, made on first use.</summary>
     static string Variant(Animator a, AnimatorState state, bool loop)
@@ -81,10 +83,10 @@ public sealed class SkeletonCharacter : Behaviour
     {
         var arm = armature;
         var anim = animator;
-        if (arm == null || anim == null) return Array.Empty<AnimationInfo>();
+        if (!arm.IsAlive() || !anim.IsAlive()) return Array.Empty<AnimationInfo>();
         var list = new AnimationInfo[arm.anims.Length];
         for (int i = 0; i < list.Length; i++)
-            list[i] = new AnimationInfo(arm.anims[i], FindState(anim, arm.anims[i])?.clip?.length ?? 0f);
+            list[i] = new AnimationInfo(arm.anims[i], ClipLength(FindState(anim, arm.anims[i])));
         return list;
     }
 }

@@ -60,7 +60,7 @@ public sealed partial class Slot : Behaviour, IArmatureTicked
             __displayIndex = value;
             m_CurrentDisplay = null;
             var container = Container();
-            if (container == null || container.childCount == 0) return;
+            if (!container.IsAlive() || container.childCount == 0) return;
             int n = container.childCount;
             if (old >= 0 && old < n) container.GetChild(old).gameObject.SetActive(false);
             if (value >= 0 && value < n)
@@ -79,18 +79,19 @@ public sealed partial class Slot : Behaviour, IArmatureTicked
         set
         {
             m_blendMode = value;
-            if (armature != null) ApplyBlendMode();
+            if (armature.IsAlive()) ApplyBlendMode();
         }
     }
 
-    bool HasSkinContainers => armature != null && armature.skins != null && armature.skins.Length >= 2;
+    bool HasSkinContainers => armature.IsAlive() && armature.skins != null && armature.skins.Length >= 2;
 
     /// <summary>The node whose children are the displays: the current skin's container (or "default") with two or more skins, else the slot node.</summary>
     Transform? Container()
     {
         if (!HasSkinContainers) return transform;
         var skin = armature!.skinName;
-        return (skin != null ? FindChild(skin) : null) ?? FindChild(DefaultSkinContainer);
+        var named = skin != null ? FindChild(skin) : null;
+        return named.IsAlive() ? named : FindChild(DefaultSkinContainer);
     }
 
     Transform? FindChild(string childName)
@@ -118,7 +119,7 @@ public sealed partial class Slot : Behaviour, IArmatureTicked
 
     void IArmatureTicked.ArmatureTick()
     {
-        if (inheritSlot != null) UpdateSlotByInheritSlot();
+        if (inheritSlot.IsAlive()) UpdateSlotByInheritSlot();
     }
 
     /// <summary>Finds the shown display and which kind it is.</summary>
@@ -132,7 +133,7 @@ public sealed partial class Slot : Behaviour, IArmatureTicked
         m_UIMesh = null;
         m_Image = null;
         m_Armature = null;
-        if (armature == null) return;
+        if (!armature.IsAlive()) return;
         if (__displayIndex < 0 || transform.childCount == 0)
         {
             if (HasSkinContainers)
@@ -140,20 +141,20 @@ public sealed partial class Slot : Behaviour, IArmatureTicked
             return;
         }
         var container = Container();
-        if (container == null || container.childCount == 0 || __displayIndex >= container.childCount) return;
+        if (!container.IsAlive() || container.childCount == 0 || __displayIndex >= container.childCount) return;
         var display = container.GetChild(__displayIndex).gameObject;
         m_CurrentDisplay = display;
         if (armature.isUGUI)
         {
-            if ((m_UIFrame = display.GetComponent<UIFrame>()) != null) return;
-            if ((m_UIMesh = display.GetComponent<UIMesh>()) != null) return;
-            if ((m_Image = display.GetComponent<Image>()) != null) return;
+            if ((m_UIFrame = display.GetComponent<UIFrame>()).IsAlive()) return;
+            if ((m_UIMesh = display.GetComponent<UIMesh>()).IsAlive()) return;
+            if ((m_Image = display.GetComponent<Image>()).IsAlive()) return;
         }
         else
         {
-            if ((m_SpriteFrame = display.GetComponent<SpriteFrame>()) != null) return;
-            if ((m_SpriteMesh = display.GetComponent<SpriteMesh>()) != null) return;
-            if ((m_SpriteRenderer = display.GetComponent<SpriteRenderer>()) != null) return;
+            if ((m_SpriteFrame = display.GetComponent<SpriteFrame>()).IsAlive()) return;
+            if ((m_SpriteMesh = display.GetComponent<SpriteMesh>()).IsAlive()) return;
+            if ((m_SpriteRenderer = display.GetComponent<SpriteRenderer>()).IsAlive()) return;
         }
         m_Armature = display.GetComponent<Armature>();
     }
@@ -165,7 +166,7 @@ public sealed partial class Slot : Behaviour, IArmatureTicked
         if (transform.childCount > 0 && MathF.Abs(m_DisplayIndex - i) <= 0.0001f && (int)i != __displayIndex)
         {
             var container = Container();
-            if (container != null && container.childCount > 0)
+            if (container.IsAlive() && container.childCount > 0)
             {
                 int n = container.childCount, next = (int)i;
                 if (__displayIndex >= 0 && __displayIndex < n) container.GetChild(__displayIndex).gameObject.SetActive(false);
@@ -183,31 +184,31 @@ public sealed partial class Slot : Behaviour, IArmatureTicked
     public void UpdateDisplayColor()
     {
         var arm = armature;
-        if (arm == null) return;
+        if (!arm.IsAlive()) return;
         var c = color * arm.color;
         bool pre = arm.preMultiplyAlpha;
-        if (m_SpriteFrame != null)
+        if (m_SpriteFrame.IsAlive())
         {
             if (!m_SpriteFrame.gameObject.activeSelf) return;
             m_SpriteFrame.preMultiplyAlpha = pre;
             m_SpriteFrame.color = c;
             m_SpriteFrame.UpdateFrame();
         }
-        else if (m_UIFrame != null)
+        else if (m_UIFrame.IsAlive())
         {
             if (!m_UIFrame.gameObject.activeSelf) return;
             m_UIFrame.preMultiplyAlpha = pre;
             m_UIFrame.color = c;
             m_UIFrame.UpdateFrame();
         }
-        else if (m_SpriteMesh != null)
+        else if (m_SpriteMesh.IsAlive())
         {
             if (!m_SpriteMesh.gameObject.activeSelf) return;
             m_SpriteMesh.preMultiplyAlpha = pre;
             m_SpriteMesh.color = c;
             m_SpriteMesh.UpdateMesh();
         }
-        else if (m_UIMesh != null)
+        else if (m_UIMesh.IsAlive())
         {
             if (!m_UIMesh.gameObject.activeSelf) return;
             m_UIMesh.preMultiplyAlpha = pre;
@@ -215,20 +216,20 @@ public sealed partial class Slot : Behaviour, IArmatureTicked
             m_UIMesh.UpdateMesh();
             m_UIMesh.FitRectToMesh();
         }
-        else if (m_SpriteRenderer != null)
+        else if (m_SpriteRenderer.IsAlive())
         {
             if (!m_SpriteRenderer.gameObject.activeSelf) return;
             m_SpriteRenderer.color = Premultiplied(c, pre);
         }
-        else if (m_Image != null)
+        else if (m_Image.IsAlive())
         {
             if (!m_Image.gameObject.activeSelf) return;
             m_Image.color = Premultiplied(c, pre);
         }
-        else if (m_Armature != null)
+        else if (m_Armature.IsAlive())
         {
             var chain = color;
-            for (var p = m_Armature.parentArmature; p != null; p = p.parentArmature) chain *= p.color;
+            for (var p = m_Armature.parentArmature; p.IsAlive(); p = p.parentArmature) chain *= p.color;
             m_Armature.color = chain;
         }
     }
@@ -243,7 +244,7 @@ public sealed partial class Slot : Behaviour, IArmatureTicked
             foreach (var g in GetComponentsInChildren<Graphic>(true))
             {
                 var mat = g.material;
-                if (mat == null) continue;
+                if (!mat.IsAlive()) continue;
                 if (!normal)
                 {
                     if (!mat.name.Contains(InstanceSuffix, StringComparison.Ordinal))
@@ -251,7 +252,7 @@ public sealed partial class Slot : Behaviour, IArmatureTicked
                     mat.SetFloat("_BlendSrc", GetSrcFactor());
                     mat.SetFloat("_BlendDst", GetDstFactor());
                 }
-                else if (AtlasMaterialOf(mat) is { } shared) g.material = shared;
+                else if (AtlasMaterialOf(mat) is var shared && shared.IsAlive()) g.material = shared;
             }
         }
         else
@@ -259,14 +260,14 @@ public sealed partial class Slot : Behaviour, IArmatureTicked
             foreach (var r in GetComponentsInChildren<Renderer>(true))
             {
                 var mat = r.sharedMaterial;
-                if (mat == null) continue;
+                if (!mat.IsAlive()) continue;
                 if (!normal)
                 {
                     var own = r.material;
                     own.SetFloat("_BlendSrc", GetSrcFactor());
                     own.SetFloat("_BlendDst", GetDstFactor());
                 }
-                else if (AtlasMaterialOf(mat) is { } shared) r.sharedMaterial = shared;
+                else if (AtlasMaterialOf(mat) is var shared && shared.IsAlive()) r.sharedMaterial = shared;
             }
         }
     }
@@ -277,10 +278,11 @@ public sealed partial class Slot : Behaviour, IArmatureTicked
         int at = mat.name.IndexOf(InstanceSuffix, StringComparison.Ordinal);
         if (at < 1) return null;
         var baseName = mat.name[..at];
-        var mats = armature!.textureFrames?.materials;
+        var frames = armature!.textureFrames;
+        var mats = frames.IsAlive() ? frames.materials : null;
         if (mats == null) return null;
         foreach (var m in mats)
-            if (m != null && m.name == baseName) return m;
+            if (m.IsAlive() && m.name == baseName) return m;
         return null;
     }
 
@@ -288,10 +290,10 @@ public sealed partial class Slot : Behaviour, IArmatureTicked
     public void UpdateSlotByInheritSlot()
     {
         var src = inheritSlot;
-        if (src == null) return;
+        if (!src.IsAlive()) return;
         var parent = transform.parent;
         var m = src.localToWorldMatrix;
-        if (parent != null) m *= parent.worldToLocalMatrix;
+        if (parent.IsAlive()) m *= parent.worldToLocalMatrix;
         if (!Matrix4x4.Decompose(m, out var scale, out var rotation, out var position)) return;
         transform.localScale = scale;
         transform.localRotation = rotation;

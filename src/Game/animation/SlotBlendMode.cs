@@ -34,7 +34,7 @@ public sealed partial class Slot
     {
         int mode = (int)m_blendMode;
         if (mode < 0 || mode >= s_factors.GetLength(0)) return column == 0 ? 5 : 10;
-        bool pre = armature != null && armature.preMultiplyAlpha;
+        bool pre = armature.IsAlive() && armature.preMultiplyAlpha;
         return s_factors[mode, (pre ? 0 : 2) + column];
     }
 

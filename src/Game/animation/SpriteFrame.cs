@@ -1,3 +1,5 @@
+using Game;
+
 namespace Bone2D;
 
 /// <summary>
@@ -25,8 +27,8 @@ public sealed class SpriteFrame : Behaviour
     public bool m_createdMesh;
     [NonSerialized] readonly FrameQuadMesh _quad = new();
 
-    MeshFilter Filter => m_MeshFilter.IsAlive() ? m_MeshFilter! : m_MeshFilter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
-    MeshRenderer Renderer => m_MeshRenderer.IsAlive() ? m_MeshRenderer! : m_MeshRenderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
+    MeshFilter Filter => m_MeshFilter.IsAlive() ? m_MeshFilter! : m_MeshFilter = gameObject.GetOrAddComponent<MeshFilter>();
+    MeshRenderer Renderer => m_MeshRenderer.IsAlive() ? m_MeshRenderer! : m_MeshRenderer = gameObject.GetOrAddComponent<MeshRenderer>();
 
     /// <summary>The built quad (null before <see cref="CreateQuad"/>).</summary>
     public Mesh? mesh => _quad.mesh;
@@ -37,7 +39,7 @@ public sealed class SpriteFrame : Behaviour
         set
         {
             m_FrameName = value;
-            if (m_createdMesh && !string.IsNullOrEmpty(value)) frame = textureFrames?.GetTextureFrame(value);
+            if (m_createdMesh && !string.IsNullOrEmpty(value)) frame = textureFrames.IsAlive() ? textureFrames.GetTextureFrame(value) : null;
         }
     }
 

@@ -1,3 +1,5 @@
+using Game;
+
 namespace Bone2D;
 
 /// <summary>
@@ -33,7 +35,7 @@ public sealed class SpriteMesh : Behaviour
     [NonSerialized] readonly MeshSkin _skin = new();
 
     public Mesh? mesh => _skin.mesh;
-    public Renderer render => m_render.IsAlive() ? m_render! : m_render = GetComponent<Renderer>() ?? gameObject.AddComponent<MeshRenderer>();
+    public Renderer render => m_render.IsAlive() ? m_render : m_render = GetComponent<Renderer>() is var r && r.IsAlive() ? r : gameObject.AddComponent<MeshRenderer>();
     public Material material => render.sharedMaterial;
     MeshRig Rig => new(vertices, edges, weights, bones, bindposes);
 
@@ -89,7 +91,7 @@ public sealed class SpriteMesh : Behaviour
         if (colors == null || !_skin.Build(this, "SpriteMesh", Rig, uvs, triangles, m_Frame)) return;
         UpdateVertexColor();
         _ = render;
-        (GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>()).sharedMesh = _skin.mesh!;
+        (gameObject.GetOrAddComponent<MeshFilter>()).sharedMesh = _skin.mesh!;
         UpdateSorting();
         m_createdMesh = true;
     }

@@ -19,7 +19,7 @@ internal static class ArmatureKit
 
     public static TextureFrames Atlas(int pictures, Material? material = null)
     {
-        material ??= AtlasMaterial();
+        if (!material.IsAlive()) material = AtlasMaterial();
         var frames = new TextureFrame[pictures];
         for (int j = 0; j < pictures; j++)
             frames[j] = new TextureFrame
@@ -44,7 +44,7 @@ internal static class ArmatureKit
         clips ??= new[] { Clip("idle", 1f, loop: true), Clip("work", 0.5f) };
         var root = canvas ? new GameObject(name, typeof(RectTransform)) : new GameObject(name);
         root.SetActive(false);
-        if (parent != null) root.transform.SetParent(parent, false);
+        if (parent.IsAlive()) root.transform.SetParent(parent, false);
         var arm = root.AddComponent<Armature>();
         var animator = root.AddComponent<Animator>();
         root.AddComponent<AnimEvent>();

@@ -49,7 +49,7 @@ public class ArmatureLoaderTests
         Assert.Equal(arm.attachments.Length, arm.poseData!.displayDatas.Length);
         Assert.Equal(0.7f, arm.bones[2]!.localPosition.Y, 5);                  // pixels to world units
         Assert.Equal(new Color32(255, 255, 255, 128), (Color32)arm.SlotAt(1).color);
-        Assert.True(arm.transform.Find("root/hand/hand")!.GetComponent<Slot>() != null);
+        Assert.True(arm.transform.Find("root/hand/hand")!.GetComponent<Slot>().IsAlive());
         h.Step();
         var handQuad = arm.SlotAt(2).spriteFrame!.mesh!.vertices;
         Assert.Equal(0f, handQuad[0].Y, 5);                                     // pivot at the foot of the hand

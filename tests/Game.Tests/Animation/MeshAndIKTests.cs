@@ -7,7 +7,7 @@ public class MeshAndIKTests
     static Transform Node(string name, Transform? parent = null, Vector3 local = default)
     {
         var t = new GameObject(name).transform;
-        if (parent != null) t.SetParent(parent, false);
+        if (parent.IsAlive()) t.SetParent(parent, false);
         t.localPosition = local;
         return t;
     }

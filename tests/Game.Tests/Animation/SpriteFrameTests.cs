@@ -8,7 +8,7 @@ public class SpriteFrameTests
     {
         var go = new GameObject("frame");
         var sf = go.AddComponent<SpriteFrame>();
-        sf.textureFrames = atlas ?? new TextureFrames { frames = new[] { record } };
+        sf.textureFrames = atlas.IsAlive() ? atlas : new TextureFrames { frames = new[] { record } };
         sf.m_pivot = pivot;
         sf.CreateQuad();
         sf.frameName = record.name;

@@ -136,8 +136,8 @@ public class BaseViewTests
         v.StartCoroutine(v.LoadTexture("ui/bg.png", got.Add));
         Assert.True(f.RunUntil(() => got.Count == 5));
         Assert.Null(sr.sprite);                                                // a failed fetch leaves no sprite
-        Assert.Equal(2, got.Skip(2).Count(t => t == null));                   // the two failed fetches pass nothing
-        var fetched = got.Skip(2).Single(t => t != null)!;
+        Assert.Equal(2, got.Skip(2).Count(t => !t.IsAlive()));                   // the two failed fetches pass nothing
+        var fetched = got.Skip(2).Single(t => t.IsAlive())!;
         Assert.Equal((8, TextureWrapMode.Clamp, false), (fetched.width, fetched.wrapMode, fetched.isReadable));
     }
 

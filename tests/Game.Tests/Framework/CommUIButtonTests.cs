@@ -47,7 +47,7 @@ public class CommUIButtonTests
         h.Seconds(1.2f);
         Assert.Null(Loading.current);                                  // not before the answer is in
         h.Seconds(0.2f);
-        Assert.Equal(scene, Loading.current?.nextScene);
+        Assert.Equal(scene, Loading.current.IsAlive() ? Loading.current.nextScene : null);
         if (scene != null)
         {
             Assert.Equal(1f, Loading.current!.delay);

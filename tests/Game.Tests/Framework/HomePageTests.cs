@@ -93,7 +93,7 @@ public class HomePageTests
         Tap(h, play);
         Assert.Same(overlay, Loading.current);
         Assert.Single(EngineObject.FindObjectsOfType<Loading>());
-        Assert.True(h.Host.RunUntil(() => ActiveScene == "MapPage" && Loading.current == null, 15f));
+        Assert.True(h.Host.RunUntil(() => ActiveScene == "MapPage" && !Loading.current.IsAlive(), 15f));
         Assert.Empty(h.Log.Errors);
     }
 

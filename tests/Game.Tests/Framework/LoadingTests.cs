@@ -21,7 +21,7 @@ public class LoadingTests
         Assert.True(h.Host.RunUntil(() =>
         {
             var l = Loading.current;
-            if (l != null && !hooked)
+            if (l.IsAlive() && !hooked)
             {
                 hooked = true;
                 Mark("overlay");
@@ -80,7 +80,7 @@ public class LoadingTests
         using var h = GameTestHost.ForGame().Start("HomePage");
         h.Frames(3);
         Loading.Create("Level6", 0);
-        Assert.True(h.Host.RunUntil(() => SceneManager.GetActiveScene().name == "MapPage" && Loading.current == null, 12f));
+        Assert.True(h.Host.RunUntil(() => SceneManager.GetActiveScene().name == "MapPage" && !Loading.current.IsAlive(), 12f));
         Assert.Single(h.Log.Errors, e => e.Contains("Level6"));
     }
 }

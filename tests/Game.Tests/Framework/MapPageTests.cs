@@ -36,7 +36,7 @@ public class MapPageTests
         Prefs.SetInt("myplaytime", playTime);
         host.Start("MapPage");
         host.Step();
-        Assert.Equal(popup, EngineObject.FindObjectOfType<RateUsPopUp>() != null);
+        Assert.Equal(popup, EngineObject.FindObjectOfType<RateUsPopUp>().IsAlive());
         Assert.Equal(bell, SoundsOf("1/bell") == 1);
         Assert.True(host.LogCapture!.Contains("mytime" + playTime));
         if (popup)
@@ -226,7 +226,7 @@ public class MapPageTests
         using var h = OpenMap();
         h.Seconds(3.5f);
         Tap(h, LevelButton("1").gameObject);
-        Assert.True(h.Host.RunUntil(() => ActiveScene == "MapPage" && Loading.current == null && View != null, 20f));
+        Assert.True(h.Host.RunUntil(() => ActiveScene == "MapPage" && !Loading.current.IsAlive() && View.IsAlive(), 20f));
         Assert.NotEmpty(h.Log.Errors);                                                      // the missing scene is reported
         Assert.True(LevelButton("1").interactable);                                         // a fresh map
     }
@@ -246,7 +246,7 @@ public class MapPageTests
         Assert.True(reached);
         Assert.Empty(h.Log.Errors);
 
-        Assert.True(h.Host.RunUntil(() => Loading.current == null, 10f));
+        Assert.True(h.Host.RunUntil(() => !Loading.current.IsAlive(), 10f));
         for (int frame = 0; frame < 60 * 6 && bot.Chosen.Count == 0; frame++) { bot.BeforeFrame(); h.Step(); }
         Assert.Equal(new[] { 1 }, bot.Chosen);                                              // the first level not yet played
         bot.BeforeFrame();                                                                  // the release

@@ -33,7 +33,7 @@ public class PopUpImageTests
         Texture2D? shown = null;
         var image = new GameObject("picture").AddComponent<Image>();
         popup.StartCoroutine(popup.LoadSpriteAndReplace("comm/openBook.png", image, t => shown = t));
-        Assert.True(h.Host.RunUntil(() => shown != null, 2f));
+        Assert.True(h.Host.RunUntil(() => shown.IsAlive(), 2f));
         Assert.Same(shown, image.sprite!.texture);
         Assert.Equal(new Vector2(shown!.width, shown.height), image.rectTransform.sizeDelta);
 

@@ -179,7 +179,7 @@ public class ResManagerTests
         loader.LoadAsset(record, got.Add);
         loader.LoadAsset(Folder("atlases/bad.xml", AssetType.Sprites), got.Add);   // waits for the first
         Assert.True(f.RunUntil(() => got.Count == 2));
-        Assert.All(got, a => Assert.True(a.sprites == null && a.texture == null));
+        Assert.All(got, a => { Assert.Null(a.sprites); Assert.Null(a.texture); });
         Assert.Same(record, got[0]);
         Assert.Null(loader.GetAsset("atlases/bad.xml", AssetPath.StreamingAssets));
         Assert.Single(f.Log.Errors, e => e.Contains("atlases/bad.xml"));

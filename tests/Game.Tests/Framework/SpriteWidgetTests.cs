@@ -133,7 +133,7 @@ public class SpriteWidgetTests
         var go = new GameObject(name);
         var rt = go.AddComponent<RectTransform>();
         go.transform.SetParent(parent, false);
-        return rt as T ?? go.AddComponent<T>();
+        return rt is T asked ? asked : go.AddComponent<T>();
     }
 
     [Fact]

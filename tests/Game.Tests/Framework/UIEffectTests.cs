@@ -20,7 +20,7 @@ public class UIEffectTests
     static UIEffect Make(Vector3 at, Action<UIEffect> setup, Transform? parent = null)
     {
         var go = new GameObject("fx");
-        if (parent != null) go.transform.SetParent(parent, false);
+        if (parent.IsAlive()) go.transform.SetParent(parent, false);
         go.transform.position = at;
         var fx = go.AddComponent<UIEffect>();
         setup(fx);

@@ -177,7 +177,7 @@ public class BaseToolTests
             position = new Vector2(100 + fromPress, 100),
         });
         Assert.Equal(counts ? 1 : 0, clicks);
-        Assert.Equal(counts, AudioManager.Instance.GetMusicByPath("UI/Click") != null);
+        Assert.Equal(counts, AudioManager.Instance.GetMusicByPath("UI/Click").IsAlive());
     }
 
     [Fact]

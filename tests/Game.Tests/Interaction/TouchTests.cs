@@ -203,7 +203,7 @@ public class TouchTests
     public sealed class CatchNote : Behaviour
     {
         [NonSerialized] public readonly List<string> caught = new();
-        public void Caught(GameObject? other, GameObject? own) => caught.Add($"{other?.name}>{own?.name}>{name}");
+        public void Caught(GameObject? other, GameObject? own) => caught.Add($"{(other.IsAlive() ? other.name : "")}>{(own.IsAlive() ? own.name : "")}>{name}");
     }
 
     [Fact]

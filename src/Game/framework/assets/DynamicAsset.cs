@@ -110,7 +110,7 @@ public class DynamicAsset : Behaviour
     protected override void Awake()
     {
         m_Image = GetComponent<Image>();
-        if (m_Image != null && m_Image.sprite == null) m_Image.sprite = transparentSprite;
+        if (m_Image.IsAlive() && !m_Image.sprite.IsAlive()) m_Image.sprite = transparentSprite;
     }
 
     protected override void Start()
@@ -120,7 +120,7 @@ public class DynamicAsset : Behaviour
 
     protected override void OnDisable()
     {
-        if (replaceMatTexture && restoreOnDisable && material != null) material.SetTexture(nameId, prevTex);
+        if (replaceMatTexture && restoreOnDisable && material.IsAlive()) material.SetTexture(nameId, prevTex);
     }
 
     public virtual void LoadSprite()
@@ -153,22 +153,22 @@ public class DynamicAsset : Behaviour
         if (a == null) return;
         if (replaceMatTexture)
         {
-            if (material != null && a.texture != null) material.SetTexture(nameId, a.texture);
+            if (material.IsAlive() && a.texture.IsAlive()) material.SetTexture(nameId, a.texture);
             return;
         }
         var sprite = a.sprites != null && _frameName.Length > 0 && a.sprites.TryGetValue(_frameName, out var frame) ? frame : a.sprite;
-        if (m_Image != null) m_Image.sprite = sprite;
-        else if (GetComponent<SpriteRenderer>() is { } sr) sr.sprite = sprite;
+        if (m_Image.IsAlive()) m_Image.sprite = sprite;
+        else if (GetComponent<SpriteRenderer>() is var sr && sr.IsAlive()) sr.sprite = sprite;
     }
 
     public virtual void RemoveSprite(bool disposeAsset)
     {
         if (replaceMatTexture)
         {
-            if (material != null && restoreOnDisable) material.SetTexture(nameId, prevTex);
+            if (material.IsAlive() && restoreOnDisable) material.SetTexture(nameId, prevTex);
         }
-        else if (m_Image != null) m_Image.sprite = transparentSprite;
-        else if (GetComponent<SpriteRenderer>() is { } sr) sr.sprite = null;
+        else if (m_Image.IsAlive()) m_Image.sprite = transparentSprite;
+        else if (GetComponent<SpriteRenderer>() is var sr && sr.IsAlive()) sr.sprite = null;
 
         if (disposeAsset && _asset != null && ResManager.IsInited())
         {

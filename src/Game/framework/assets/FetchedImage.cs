@@ -19,7 +19,7 @@ public static class FetchedImage
         }
         var bytes = reversed ? ResManager.ReverseBytes(fetch.bytes) : fetch.bytes;
         var tex = Texture2D.Decode(bytes, readable, name);
-        error = tex == null ? "not a picture: " + fetch.url : null;
+        error = !tex.IsAlive() ? "not a picture: " + fetch.url : null;
         return tex;
     }
 

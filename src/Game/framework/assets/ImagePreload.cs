@@ -49,7 +49,7 @@ public static class ImagePreload
         using var fetch = new FileRequest(ResManager.streamingAssetPath + a.path);
         yield return fetch;
         var tex = FetchedImage.Decode(fetch, a.readable, a.path, false, out var error);
-        if (tex == null)
+        if (!tex.IsAlive())
         {
             Log.Error(error!);
             yield break;

@@ -327,7 +327,7 @@ public sealed partial class ResManager : Behaviour
         }
 
         var tex = FetchedImage.Decode(p.fetch, !a.textureReadonly, LastSegment(a.url), reversed, out var error);
-        if (tex == null)
+        if (!tex.IsAlive())
         {
             Fail(error!);
             yield break;
@@ -374,7 +374,7 @@ public sealed partial class ResManager : Behaviour
         var fetch = FetchEither(p, imageUrl, r => reversed = r);
         while (fetch.MoveNext()) yield return fetch.Current;
         var tex = FetchedImage.Decode(p.fetch!, !a.textureReadonly, "", reversed, out var error);
-        if (tex == null)
+        if (!tex.IsAlive())
         {
             Fail(error!);
             yield break;

@@ -31,7 +31,7 @@ public static class SpriteLoader
     public static Sprite? LoadSprite(string url)
     {
         var tex = Resources.Load<Texture2D>(url);
-        return tex == null ? null : FetchedImage.WholeSprite(tex, s_centre);
+        return !tex.IsAlive() ? null : FetchedImage.WholeSprite(tex, s_centre);
     }
 
     /// <summary>Shows the image on the object's sprite renderer, then calls <paramref name="callBack"/>.</summary>
@@ -40,7 +40,7 @@ public static class SpriteLoader
         if (type is not (ResourceType.Resources or ResourceType.StreamingAssets)) yield break;
         var sr = gameObject.GetComponent<SpriteRenderer>();
         Image? image = null;
-        if (sr == null)
+        if (!sr.IsAlive())
         {
             yield return null;
             // Still no renderer: a UI image on the object shows the picture instead.
@@ -53,7 +53,7 @@ public static class SpriteLoader
             var fetch = Fetch(url, t => sprite = FetchedImage.WholeSprite(t, s_centre));
             while (fetch.MoveNext()) yield return fetch.Current;
         }
-        if (sprite != null)
+        if (sprite.IsAlive())
         {
             if (sr.IsAlive()) sr!.sprite = sprite;
             else if (image.IsAlive()) Show(image!, sprite, type == ResourceType.StreamingAssets);
@@ -74,7 +74,7 @@ public static class SpriteLoader
             var fetch = Fetch(url, t => sprite = FetchedImage.WholeSprite(t, s_centre));
             while (fetch.MoveNext()) yield return fetch.Current;
         }
-        if (sprite != null)
+        if (sprite.IsAlive())
         {
             if (image.IsAlive()) Show(image, sprite, type == ResourceType.StreamingAssets);
             else Discard(sprite, type == ResourceType.StreamingAssets);
@@ -107,7 +107,7 @@ public static class SpriteLoader
         {
             case ResourceType.Resources:
                 var stored = Resources.Load<Texture2D>(url);
-                if (stored != null) callBack?.Invoke(stored);
+                if (stored.IsAlive()) callBack?.Invoke(stored);
                 break;
             case ResourceType.StreamingAssets:
                 Texture2D? tex = null;
@@ -125,7 +125,7 @@ public static class SpriteLoader
         using var fetch = new FileRequest(ResManager.streamingAssetPath + url);
         yield return fetch;
         var tex = FetchedImage.Decode(fetch, false, url, false, out var error);
-        if (tex == null)
+        if (!tex.IsAlive())
         {
             Log.Error("SpriteLoader: " + error);
             yield break;
@@ -147,7 +147,7 @@ public static class SpriteLoader
         {
             var made = EngineContext.Current.Service<Made>().objects;
             var old = image.sprite;
-            if (old != null && made.Remove(old))
+            if (old.IsAlive() && made.Remove(old))
             {
                 if (old.texture.IsAlive() && made.Remove(old.texture)) EngineObject.DestroyImmediate(old.texture);
                 EngineObject.DestroyImmediate(old);

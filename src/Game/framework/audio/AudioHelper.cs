@@ -35,7 +35,7 @@ public sealed class AudioHelper : Behaviour
     public float PlaySoundEffect(string resourcePath, float volume = 1f, float delay = 0f)
     {
         var clip = Resources.Load<AudioClip>(resourcePath);
-        if (clip == null)
+        if (!clip.IsAlive())
         {
             Log.Warning("Sound not found: " + resourcePath);
             return 0f;
@@ -54,7 +54,7 @@ public sealed class AudioHelper : Behaviour
         var pending = new Pending { token = ++_nextToken, path = resourcePath, callBack = callBack };
         _soundEffectCallBack.Add(pending);
         var clip = Resources.Load<AudioClip>(resourcePath);
-        if (clip == null)
+        if (!clip.IsAlive())
         {
             Log.Warning("Sound not found: " + resourcePath);
             Execute(pending.token);
@@ -64,7 +64,7 @@ public sealed class AudioHelper : Behaviour
         int token = pending.token;
         AudioManager.Instance.PlaySoundEffectWithCallBack(clip, 1f, 0.3f, () => Execute(token));
         float half = clip.length * 0.5f;
-        if (bottomText == null) Messenger.DispatchEvent(BottomText.EVENT_SHOW_TIMELINE_TEXT, text, half);
+        if (!bottomText.IsAlive()) Messenger.DispatchEvent(BottomText.EVENT_SHOW_TIMELINE_TEXT, text, half);
         else if (!string.IsNullOrEmpty(text)) bottomText.ShowText(text, half, dirRight);
         return clip.length;
     }

@@ -21,7 +21,7 @@ public sealed class AudioManager : Behaviour
     {
         if (!SingletonSlot<AudioManager>.Claim(this, "[AudioManager]")) return;
         m_musicAS = GetComponent<AudioSource>();
-        if (m_musicAS == null)
+        if (!m_musicAS.IsAlive())
         {
             m_musicAS = gameObject.AddComponent<AudioSource>();
             m_musicAS.loop = true;
@@ -37,14 +37,14 @@ public sealed class AudioManager : Behaviour
 
     public float bgMusicVolume
     {
-        get => m_musicAS?.volume ?? 0f;
-        set { if (m_musicAS != null) m_musicAS.volume = value; }
+        get => m_musicAS.IsAlive() ? m_musicAS.volume : 0f;
+        set { if (m_musicAS.IsAlive()) m_musicAS.volume = value; }
     }
 
     static AudioClip? LoadClip(string resourcePath)
     {
         var clip = Resources.Load<AudioClip>(resourcePath);
-        if (clip != null) clip.name = resourcePath;
+        if (clip.IsAlive()) clip.name = resourcePath;
         return clip;
     }
 
@@ -54,7 +54,7 @@ public sealed class AudioManager : Behaviour
     {
         if (AudioListener.volume < 0.01f) return null;
         var clip = LoadClip(resourcePath);
-        if (clip == null)
+        if (!clip.IsAlive())
         {
             Log.Warning("Sound not found: " + resourcePath);
             return null;
@@ -64,7 +64,7 @@ public sealed class AudioManager : Behaviour
 
     public AudioSource? PlaySoundEffect(AudioClip? clip, float volume = 1f, float delay = 0f)
     {
-        if (clip == null || AudioListener.volume < 0.01f) return null;
+        if (!clip.IsAlive() || AudioListener.volume < 0.01f) return null;
         return StartOneShot(clip, volume, delay);
     }
 
@@ -86,7 +86,7 @@ public sealed class AudioManager : Behaviour
         var child = new GameObject(name);
         child.transform.SetParent(transform, false);
         var cam = Camera.main;
-        if (cam != null) child.transform.position = cam.transform.position;
+        if (cam.IsAlive()) child.transform.position = cam.transform.position;
         return child;
     }
 
@@ -97,7 +97,7 @@ public sealed class AudioManager : Behaviour
     public float PlaySoundEffectWithCallBack(string resourcePath, float volume, float delay, Action? callBack)
     {
         var clip = LoadClip(resourcePath);
-        if (clip == null)
+        if (!clip.IsAlive())
         {
             Log.Warning("Sound not found: " + resourcePath);
             StartCoroutine(CallBack(delay, callBack));
@@ -108,7 +108,7 @@ public sealed class AudioManager : Behaviour
 
     public float PlaySoundEffectWithCallBack(AudioClip? clip, float volume, float delay, Action? callBack)
     {
-        if (clip == null) return 0f;
+        if (!clip.IsAlive()) return 0f;
         StartOneShot(clip, volume, delay);
         float wait = (delay > 0f ? delay : 0f) + clip.length;
         StartCoroutine(CallBack(wait, callBack));
@@ -146,7 +146,7 @@ public sealed class AudioManager : Behaviour
                 if (src == existing) return key;
         }
         var clip = LoadClip(resourcePath);
-        if (clip == null) return null;
+        if (!clip.IsAlive()) return null;
         var k = PlayMusic(clip, volume, isLoop, dontDestroy);
         m_musicPathAudio[resourcePath] = m_musicAudio[k];
         return k;
@@ -210,20 +210,20 @@ public sealed class AudioManager : Behaviour
     public void PlayBgMusic(string resourcePath, bool isContinue = true)
     {
         var clip = LoadClip(resourcePath);
-        if (clip == null) return;
+        if (!clip.IsAlive()) return;
         PlayBgMusic(clip, isContinue);
     }
 
     public void PlayBgMusic(AudioClip clip, bool isContinue = true)
     {
-        if (m_musicAS == null) return;
+        if (!m_musicAS.IsAlive()) return;
         if (isContinue && m_musicAS.isPlaying && m_musicAS.clip == clip) return;
         m_musicAS.clip = clip;
         m_musicAS.time = 0f;
         m_musicAS.Play();
     }
 
-    public void StopBgMusic() => m_musicAS?.Stop();
+    public void StopBgMusic() { if (m_musicAS.IsAlive()) m_musicAS.Stop(); }
 
     // ---- everything -----------------------------------------------------------------------
 
@@ -244,7 +244,7 @@ public sealed class AudioManager : Behaviour
         for (int i = 0; i < transform.childCount; i++)
         {
             var src = transform.GetChild(i).GetComponent<AudioSource>();
-            if (src != null && src.isPlaying && !m_pausedByUs.Contains(src))
+            if (src.IsAlive() && src.isPlaying && !m_pausedByUs.Contains(src))
             {
                 src.Pause();
                 m_pausedByUs.Add(src);

@@ -71,7 +71,7 @@ public abstract class BasePageManager : Behaviour
 
     public virtual void PreLoadComplete()
     {
-        if (bgMusic != null) AudioManager.Instance.PlayBgMusic(bgMusic, true);
+        if (bgMusic.IsAlive()) AudioManager.Instance.PlayBgMusic(bgMusic, true);
     }
 
     public virtual void displayPreLoadTextures() { }
@@ -102,9 +102,9 @@ public abstract class BasePageManager : Behaviour
     {
         var owned = T.owned;
         foreach (var s in sprites.Values)
-            if (s != null && s.IsAlive() && owned.Remove(s) && s.rect.width == s.texture.width && s.rect.height == s.texture.height) DestroyImmediate(s);
+            if (s.IsAlive() && owned.Remove(s) && s.rect.width == s.texture.width && s.rect.height == s.texture.height) DestroyImmediate(s);
         foreach (var tex in textures.Values)
-            if (tex != null && tex.IsAlive() && owned.Remove(tex)) DestroyImmediate(tex);
+            if (tex.IsAlive() && owned.Remove(tex)) DestroyImmediate(tex);
         sprites.Clear();
         textures.Clear();
     }

@@ -12,7 +12,7 @@ public sealed class CommUIButtonController : Behaviour
     public void OnClickMapButton()
     {
         var confirm = ConfirmPopUpController.CreateAlert();
-        if (confirm == null) return;
+        if (!confirm.IsAlive()) return;
         confirm.Show("", yes =>
         {
             if (yes) Loading.Create("MapPage", 1f);

@@ -40,12 +40,20 @@ public abstract class GamePageManager : BasePageManager
     protected override void Awake()
     {
         gamePageInstance = this;
-        levelfinishParticle = GameObject.Find("leveldone")?.GetComponent<ParticleSystem>() ?? levelfinishParticle;
-        quanpingParticle = GameObject.Find("tooldone_fullscreen")?.GetComponent<ParticleSystem>() ?? quanpingParticle;
-        quanpingsmallParticle = GameObject.Find("/Particles/Tool_Small")?.GetComponent<ParticleSystem>() ?? quanpingsmallParticle;
-        baseGameViewController = GameObject.Find("GameView")?.GetComponent<BaseGameViewController>() ?? baseGameViewController;
-        baseGameUIController = GameObject.Find("Canvas")?.GetComponent<BaseGameUIController>() ?? baseGameUIController;
+        levelfinishParticle = FoundOr("leveldone", levelfinishParticle);
+        quanpingParticle = FoundOr("tooldone_fullscreen", quanpingParticle);
+        quanpingsmallParticle = FoundOr("/Particles/Tool_Small", quanpingsmallParticle);
+        baseGameViewController = FoundOr("GameView", baseGameViewController);
+        baseGameUIController = FoundOr("Canvas", baseGameUIController);
         currentLevelIndex = GetLevelIndex();
+    }
+
+    /// <summary>The component on the scene object at <paramref name="path"/>, or <paramref name="fallback"/> when there is none.</summary>
+    static T? FoundOr<T>(string path, T? fallback) where T : Component
+    {
+        var go = GameObject.Find(path);
+        var found = go.IsAlive() ? go.GetComponent<T>() : null;
+        return found.IsAlive() ? found : fallback;
     }
 
     protected override void Start() => StartPreLoad();
@@ -80,7 +88,7 @@ public abstract class GamePageManager : BasePageManager
     {
         get
         {
-            if (m_soundAudio == null)
+            if (!m_soundAudio.IsAlive())
             {
                 m_soundAudio = gameObject.AddComponent<AudioSource>();
                 m_soundAudio.loop = false;
@@ -130,32 +138,32 @@ public abstract class GamePageManager : BasePageManager
     void PlayClip(string path)
     {
         var clip = Resources.Load<AudioClip>(path);
-        if (clip == null) { Log.Warning("Sound not found: " + path); return; }
+        if (!clip.IsAlive()) { Log.Warning("Sound not found: " + path); return; }
         soundAudio.PlayOneShot(clip, 1f);
     }
 
-    public void StopSound() => m_soundAudio?.Stop();
+    public void StopSound() { if (m_soundAudio.IsAlive()) m_soundAudio.Stop(); }
     public void SetSounds(string[] snd) => sounds = snd;
     public void ResetSoundRandCount() => m_randCount = randCount;
 
     // ---- hints and effects ----------------------------------------------------------------
 
-    public void ShowFingerTip() => fingerTip?.SetActive(true);
+    public void ShowFingerTip() { if (fingerTip.IsAlive()) fingerTip.SetActive(true); }
 
     public void ShowFingerTip(Vector3 worldPos)
     {
-        if (fingerTip == null) return;
+        if (!fingerTip.IsAlive()) return;
         fingerTip.transform.position = worldPos;
         fingerTip.SetActive(true);
     }
 
-    public void HideFingerTip() => fingerTip?.SetActive(false);
+    public void HideFingerTip() { if (fingerTip.IsAlive()) fingerTip.SetActive(false); }
 
     public void PlayQuanpingsmallParticleAt(Transform t, bool newParticle) => PlayQuanpingsmallParticleAt(t.position, newParticle);
 
     public void PlayQuanpingsmallParticleAt(Vector3 position, bool newParticle)
     {
-        if (quanpingsmallParticle != null)
+        if (quanpingsmallParticle.IsAlive())
         {
             if (newParticle)
             {
@@ -194,7 +202,7 @@ public abstract class GamePageManager : BasePageManager
         }
         unlock.SaveLvCompleteCount();
         AudioManager.Instance.PlaySoundEffect("UI/all_done", 1f, 0f);
-        levelfinishParticle?.Play();
+        if (levelfinishParticle.IsAlive()) levelfinishParticle.Play();
         BlockLayer.Show("BlockLayer2");
         yield return new WaitForSeconds(2f);
         BlockLayer.Remove(0);

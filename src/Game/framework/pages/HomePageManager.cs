@@ -43,18 +43,18 @@ public sealed class HomePageManager : GamePageManager
 
     public override void Init()
     {
-        if (btnPlay == null) return;
+        if (!btnPlay.IsAlive()) return;
         btnPlay.transform.localScale = Vector3.Zero;
         var button = btnPlay.GetComponent<Button>();
-        if (button != null) button.enabled = false;
+        if (button.IsAlive()) button.enabled = false;
     }
 
     public override void OnLoadingRemoved() => StartCoroutine(Intro());
 
     IEnumerator Intro()
     {
-        if (bg != null) { bg.enabled = false; bg.gameObject.SetActive(false); }
-        if (mainAnimation != null)
+        if (bg.IsAlive()) { bg.enabled = false; bg.gameObject.SetActive(false); }
+        if (mainAnimation.IsAlive())
         {
             mainAnimation.gameObject.SetActive(true);
             mainAnimation.PlayAnimation("home", OnHomeComplete, 0f);
@@ -62,7 +62,7 @@ public sealed class HomePageManager : GamePageManager
         else OnHomeComplete();
         yield return new WaitForSeconds(0.2f);
 
-        if (mainAnimation != null) mainAnimation.transform.localRotation = Quaternion.Identity;
+        if (mainAnimation.IsAlive()) mainAnimation.transform.localRotation = Quaternion.Identity;
         var audio = AudioManager.Instance;
         audio.PlaySoundEffect("home/drop", 1f, 0f);
         yield return new WaitForSeconds(0.6f);
@@ -75,30 +75,33 @@ public sealed class HomePageManager : GamePageManager
         yield return new WaitForSeconds(4.5f);
 
         foreach (var side in new[] { btnPrivacy, btnReset, btnRateUs, btnMore })
-            side?.GetComponent<UIEffect>()?.show();
+            if (side.IsAlive() && side.GetComponent<UIEffect>() is var effect && effect.IsAlive()) effect.show();
         yield return new WaitForSeconds(1f);
 
-        if (btnPlay == null) yield break;
+        if (!btnPlay.IsAlive()) yield break;
         var play = btnPlay.transform;
         yield return play.ScaleTo(0.8f, 0.5f).SetEase(Ease.OutBack).WaitForCompletion();
         var button = btnPlay.GetComponent<Button>();
-        if (button != null) button.enabled = true;
+        if (button.IsAlive()) button.enabled = true;
         play.ScaleTo(0.9f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     void OnHomeComplete()
     {
-        mainAnimation?.PlayAnimation("homestandby");
+        if (mainAnimation.IsAlive()) mainAnimation.PlayAnimation("homestandby");
         AudioManager.Instance.PlaySoundEffect("voiceover/1", 1f, 0f);
-        if (logo == null) return;
+        if (!logo.IsAlive()) return;
         var l = logo;
         l.PlayAnimation("logo", () => l.PlayAnimation("logostandby"), 0f);
     }
 
     protected override void Update()
     {
-        if (Loading.current == null && Input.GetKeyDown(KeyCode.Escape) && ConfirmPopUpController.instance == null)
-            ConfirmPopUpController.CreateAlert()?.Show(QuitQuestion, yes => { if (yes) PluginManager.Instance.QuitGame(); });
+        if (!Loading.current.IsAlive() && Input.GetKeyDown(KeyCode.Escape) && !ConfirmPopUpController.instance.IsAlive())
+            {
+            var alert = ConfirmPopUpController.CreateAlert();
+            if (alert.IsAlive()) alert.Show(QuitQuestion, yes => { if (yes) PluginManager.Instance.QuitGame(); });
+        }
     }
 
     public void OnClickPlay()
@@ -106,7 +109,7 @@ public sealed class HomePageManager : GamePageManager
         var audio = AudioManager.Instance;
         audio.PlaySoundEffect("voice/2", 1f, 0f);
         audio.PlaySoundEffect("sound/play", 1f, 0f);
-        btnPlay?.GetComponentInChildren<Particle2DUGUI>(true)?.Play();
+        if (btnPlay.IsAlive() && btnPlay.GetComponentInChildren<Particle2DUGUI>(true) is var sparkle && sparkle.IsAlive()) sparkle.Play();
         Loading.Create("MapPage", 1f);
         Prefs.SetInt("lockNum", 0);
         Prefs.Save();
@@ -116,8 +119,8 @@ public sealed class HomePageManager : GamePageManager
     public void OnClickReset()
     {
         var popup = ConfirmPopUpController.CreateAlert();
-        if (popup == null) return;
-        if (popup.txtInfo != null) popup.txtInfo.fontSize += 5;
+        if (!popup.IsAlive()) return;
+        if (popup.txtInfo.IsAlive()) popup.txtInfo.fontSize += 5;
         popup.Show(ResetQuestion, yes => { if (yes) UnlockManager.instance.ResetUnlockRoleIndex(); });
     }
 

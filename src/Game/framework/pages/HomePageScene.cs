@@ -29,7 +29,7 @@ public static class HomePageScene
                 chef.Box(0, -40, 400, 400);
                 p.bg = chef.UiChild("bg", b => b.Box(0, 0, 400, 400)).Add<Image>(i => { i.sprite = Sprite(Art + "chef"); i.raycastTarget = false; });
                 p.mainAnimation = PageArmature.OnCanvas("armatures/home", chef.Transform);
-                if (p.mainAnimation != null)
+                if (p.mainAnimation.IsAlive())
                 {
                     p.mainAnimation.transform.localScale = new Vector3(1.6f, 1.6f, 1f);
                     p.mainAnimation.transform.localPosition = new Vector3(0, -20, 0);
@@ -43,7 +43,7 @@ public static class HomePageScene
                 logo.Add<Image>(i => { i.color = new Color(1, 1, 1, 0); i.raycastTarget = true; });
                 logo.Add<LogoController>();
                 p.logo = PageArmature.OnCanvas("armatures/logo", logo.Transform);
-                if (p.logo == null)
+                if (!p.logo.IsAlive())
                     logo.UiChild("picture", pic => pic.Stretch().Add<Image>(i => { i.sprite = Sprite(Art + "logo"); i.raycastTarget = false; }));
             });
 

@@ -17,7 +17,7 @@ public sealed class LaunchPageManager : Behaviour
         AudioListener.volume = Prefs.GetInt("audio", 1);
         AudioManager.Instance.bgMusicVolume = bgVolume;
         var overlay = Loading.Create("HomePage", 0);
-        if (overlay == null) yield break;
+        if (!overlay.IsAlive()) yield break;
         overlay.isLaunchLoading = true;
         overlay.nextDelay = 2;
     }

@@ -49,9 +49,9 @@ public sealed class Loading : Behaviour
     public static Loading? Create(string nextScene, float delay)
     {
         var existing = current;
-        if (existing != null) return existing;
+        if (existing.IsAlive()) return existing;
         var template = Resources.Load<GameObject>("Loading");
-        if (template == null)
+        if (!template.IsAlive())
         {
             Log.Error("Loading template not found; loading " + nextScene + " directly");
             if (!string.IsNullOrEmpty(nextScene)) SceneManager.LoadSceneAsync(nextScene);
@@ -68,27 +68,27 @@ public sealed class Loading : Behaviour
         DontDestroyOnLoad(gameObject);
         S.current = this;
         InputUtil.isOnUI = true;
-        if (canvas != null) canvas.enabled = false;   // hidden until the opening routine
-        transitionAnim?.SetActive(false);
-        studioAnim?.SetActive(false);
+        if (canvas.IsAlive()) canvas.enabled = false;   // hidden until the opening routine
+        if (transitionAnim.IsAlive()) transitionAnim.SetActive(false);
+        if (studioAnim.IsAlive()) studioAnim.SetActive(false);
     }
 
     protected override void Start() => StartCoroutine(Opening());
 
     IEnumerator Opening()
     {
-        if (canvas != null) { canvas.worldCamera = Camera.main; canvas.enabled = true; }
-        if (block != null) block.color = new Color(0, 0, 0, 0);
+        if (canvas.IsAlive()) { canvas.worldCamera = Camera.main; canvas.enabled = true; }
+        if (block.IsAlive()) block.color = new Color(0, 0, 0, 0);
         AddCanvasBlock();
         if (delay > 0) yield return new WaitForSeconds(delay);
-        if (isLaunchLoading || transitionAnim == null)
+        if (isLaunchLoading || !transitionAnim.IsAlive())
         {
-            studioAnim?.SetActive(true);
+            if (studioAnim.IsAlive()) studioAnim.SetActive(true);
             AudioManager.Instance.PlaySoundEffect("UI/loading", 1f, 0f);
         }
         else
         {
-            studioAnim?.SetActive(false);
+            if (studioAnim.IsAlive()) studioAnim.SetActive(false);
             transitionAnim.SetActive(true);
             yield return WaitForEndOfFrame.Instance;
             yield return WaitForEndOfFrame.Instance;
@@ -103,7 +103,7 @@ public sealed class Loading : Behaviour
         Messenger.Cleanup();
         m_ao = SceneManager.LoadSceneAsync(LoadingPageScene);
         if (m_ao != null) while (!m_ao.isDone) yield return null;
-        if (canvas != null) canvas.worldCamera = Camera.main;
+        if (canvas.IsAlive()) canvas.worldCamera = Camera.main;
         yield return WaitForEndOfFrame.Instance;
         yield return WaitForEndOfFrame.Instance;
         yield return Resources.UnloadUnusedAssets();
@@ -124,7 +124,7 @@ public sealed class Loading : Behaviour
         }
         m_ao = SceneManager.LoadSceneAsync(nextScene);
         if (m_ao != null) while (!m_ao.isDone) yield return null;
-        if (canvas != null) canvas.worldCamera = Camera.main;
+        if (canvas.IsAlive()) canvas.worldCamera = Camera.main;
         AddCanvasBlock();
         yield return WaitForEndOfFrame.Instance;
         m_ao = null;
@@ -147,9 +147,9 @@ public sealed class Loading : Behaviour
 
     IEnumerator Removal()
     {
-        if (block != null) yield return Fade(block, 1f);
-        if (content != null) Destroy(content);
-        if (block != null) yield return Fade(block, 0f);
+        if (block.IsAlive()) yield return Fade(block, 1f);
+        if (content.IsAlive()) Destroy(content);
+        if (block.IsAlive()) yield return Fade(block, 0f);
         if (S.current == this) S.current = null;
         Raise(OnRemoved, "OnRemoved");
         Destroy(gameObject);
@@ -164,7 +164,7 @@ public sealed class Loading : Behaviour
     public void AddCanvasBlock()
     {
         var host = GameObject.FindWithTag("Canvas");
-        if (host == null)
+        if (!host.IsAlive())
         {
             Log.Warning("No object tagged Canvas in this scene: the loading overlay adds no input blocker");
             return;

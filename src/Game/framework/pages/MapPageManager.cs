@@ -27,16 +27,16 @@ public sealed class MapPageManager : GamePageManager
 
     public override void Init()
     {
-        if (viewController == null) Log.Error("MapPageManager: viewController is not set");
-        if (uiController == null) Log.Error("MapPageManager: uiController is not set");
+        if (!viewController.IsAlive()) Log.Error("MapPageManager: viewController is not set");
+        if (!uiController.IsAlive()) Log.Error("MapPageManager: uiController is not set");
     }
 
     public override void OnLoadingRemoved() => StartOpening();
 
     void StartOpening()
     {
-        viewController?.StartOpening();
-        uiController?.StartSlideIn();
+        if (viewController.IsAlive()) viewController.StartOpening();
+        if (uiController.IsAlive()) uiController.StartSlideIn();
     }
 
     public int GetPlayLvTimes() => Prefs.GetInt("play_lv_times", 0);

@@ -98,7 +98,7 @@ public static class MapPageScene
             start.Box(-650, -400, 220, 220);
             start.UiChild("chef", ch => ch.Box(0, 30, 220, 220).Add<Image>(i => { i.sprite = Sprite(Art + "chef"); i.raycastTarget = false; }));
             view.startArm = PageArmature.OnCanvas("armatures/startArm", start.Transform);
-            if (view.startArm != null) view.startArm.transform.localPosition = new Vector3(150, -10, 0);
+            if (view.startArm.IsAlive()) view.startArm.transform.localPosition = new Vector3(150, -10, 0);
         });
         view.slidePart = content.Transform;
 

@@ -35,14 +35,14 @@ public sealed class MapPageViewController : Behaviour
     [NonSerialized] public int i;
 
     /// <summary>The part of the map that slides: the character's grandparent.</summary>
-    Transform? Sliding => startArm != null && startArm.transform.parent?.parent is { } gp ? gp : slidePart;
+    Transform? Sliding => startArm.IsAlive() && startArm.transform.parent is var p && p.IsAlive() && p.parent is var gp && gp.IsAlive() ? gp : slidePart;
 
     protected override void Start()
     {
         var audio = AudioManager.Instance;
         audio.PlaySoundEffect("voice/3", 1f, 2f);
-        Sliding?.MoveXTo(-SlideX, 2f).SetDelay(0.2f).OnComplete(HintStep);
-        if (startArm != null)
+        if (Sliding.IsAlive()) Sliding.MoveXTo(-SlideX, 2f).SetDelay(0.2f).OnComplete(HintStep);
+        if (startArm.IsAlive())
         {
             var arm = startArm;
             arm.PlayAnimation("choose", () => arm.PlayAnimation("choosestandby"), 0f);
@@ -69,10 +69,10 @@ public sealed class MapPageViewController : Behaviour
         else if (marks[2] == 0) { tip = tip3; x = -SlideX; }
         else { tip = null; x = 0f; }
 
-        if (tip != null)
+        if (tip.IsAlive())
         {
             AudioManager.Instance.PlaySoundEffect("magic/magic4", 1f, 0f);
-            if (ClickHand != null)
+            if (ClickHand.IsAlive())
             {
                 ClickHand.transform.SetParent(tip.transform, false);
                 ClickHand.transform.localPosition = Vector3.Zero;
@@ -80,10 +80,10 @@ public sealed class MapPageViewController : Behaviour
             }
         }
         var sliding = Sliding;
-        if (sliding == null) return;
+        if (!sliding.IsAlive()) return;
         sliding.MoveXTo(x, 1f).OnComplete(() =>
         {
-            if (ScrollView != null) ScrollView.movementType = ScrollRect.MovementType.Clamped;
+            if (ScrollView.IsAlive()) ScrollView.movementType = ScrollRect.MovementType.Clamped;
         });
     }
 
@@ -94,7 +94,7 @@ public sealed class MapPageViewController : Behaviour
         if (PressTime > 0.06f)
         {
             PressTime = 0f;
-            if (content != null) Tween.Kill(content.transform);
+            if (content.IsAlive()) Tween.Kill(content.transform);
         }
     }
 
@@ -113,16 +113,16 @@ public sealed class MapPageViewController : Behaviour
     {
         var audio = AudioManager.Instance;
         audio.PlaySoundEffect("magic/magic9", 1f, 0f);
-        if (ClickHand != null)
+        if (ClickHand.IsAlive())
         {
             ClickHand.SetActive(false);
             for (int c = 0; c < 2 && c < ClickHand.transform.childCount; c++) ClickHand.transform.GetChild(c).gameObject.SetActive(false);
         }
         var button = t.GetComponent<Button>();
-        if (button != null) button.interactable = false;
-        if (t.transform.childCount > 0) t.transform.GetChild(0).GetComponent<Particle2DUGUI>()?.Play();
+        if (button.IsAlive()) button.interactable = false;
+        if (t.transform.childCount > 0 && t.transform.GetChild(0).GetComponent<Particle2DUGUI>() is var sparkle && sparkle.IsAlive()) sparkle.Play();
         audio.PlaySoundEffect("vocal/choose", 1f, 0f);
-        if (special != null)
+        if (special.IsAlive())
         {
             special.transform.position = t.transform.position;
             special.Play();
@@ -134,9 +134,9 @@ public sealed class MapPageViewController : Behaviour
 
         UnlockManager.currentLv = m_NextLv;
         UnlockManager.instance.SaveCurrentlv();
-        bool fresh = Loading.current == null;
+        bool fresh = !Loading.current.IsAlive();
         var overlay = Loading.Create(scene, 2f);
-        if (overlay == null || !fresh) return; // an overlay already on its way keeps its target and its ad
+        if (!overlay.IsAlive() || !fresh) return; // an overlay already on its way keeps its target and its ad
         if (scene == UnlockManager.Level2) overlay.OnLoadStart += _ => PluginManager.Instance.adsPlugin.ShowAd(AdType.AdTypeInterstitialAds);
         else overlay.OnLoadStart += _ => PluginManager.Instance.ShowRewardAdOrShowCrossIfRewardNotReady();
     }
@@ -160,7 +160,7 @@ public sealed class MapPageViewController : Behaviour
 
     void ShrinkBadge(int which)
     {
-        if (adsIcons.Length > which && adsIcons[which] is { } badge && badge.IsAlive()) badge.transform.ScaleTo(0f, 0.3f);
+        if (adsIcons.Length > which && adsIcons[which] is var badge && badge.IsAlive()) badge.transform.ScaleTo(0f, 0.3f);
     }
 
     /// <summary>A tap on a map sprite; bound only where a change of scene follows, as the blocker stays until then.</summary>
@@ -178,7 +178,7 @@ public sealed class MapPageViewController : Behaviour
     public void addListeners(GameObject go)
     {
         var button = go.GetComponent<Button>();
-        if (button == null) return;
+        if (!button.IsAlive()) return;
         button.onClick.AddListener(() =>
         {
             AudioManager.Instance.PlaySoundEffect("magic/magic9", 1f, 0f);
@@ -198,7 +198,7 @@ public sealed class MapPageViewController : Behaviour
         var t = go.transform;
         Tween.Sequence().Append(t.ScaleTo(1.2f, 0.5f)).Append(t.ScaleTo(1f, 0.5f)).SetTarget(t);
         audio.PlaySoundEffect("Vo/magic1", 1f, 0f);
-        if (choosePartical != null)
+        if (choosePartical.IsAlive())
         {
             choosePartical.transform.position = t.position;
             choosePartical.SetActive(true);
@@ -207,7 +207,7 @@ public sealed class MapPageViewController : Behaviour
         audio.PlaySoundEffect("magic/magic9", 1f, 0f);
         string? line = m_NextLv switch { 1 => "Vo/map_chosen", 2 => "Vo/6", 3 => "Vo/7", 4 => "Vo/8", 5 => "Vo/9", _ => null };
         if (line != null) audio.PlaySoundEffect(line, 1f, 0f);
-        container?.transform.ScaleTo(1.3f, 1.5f);
+        if (container.IsAlive()) container.transform.ScaleTo(1.3f, 1.5f);
         Loading.Create(SceneOf(m_NextLv), 2f);
         BlockLayer.Remove(0f);
     }
@@ -215,7 +215,7 @@ public sealed class MapPageViewController : Behaviour
     /// <summary>The endless pulse of one level icon: up and back, then a pause of 2 s.</summary>
     public void mapDong()
     {
-        if (chooseParent == null || chooseParent.transform.childCount == 0) return;
+        if (!chooseParent.IsAlive() || chooseParent.transform.childCount == 0) return;
         int k = Math.Min(index == 5 ? 4 : index, chooseParent.transform.childCount - 1);
         var icon = chooseParent.transform.GetChild(Math.Max(0, k));
         Tween.Sequence()

@@ -36,11 +36,11 @@ public sealed class MapUIController : Behaviour
     {
         yield return new WaitForSeconds(0.1f);
         var audio = AudioManager.Instance;
-        btnHome?.AnchorPosYTo(RestY, 0.2f).SetEase(Ease.OutBack);
+        if (btnHome.IsAlive()) btnHome.AnchorPosYTo(RestY, 0.2f).SetEase(Ease.OutBack);
         audio.PlaySoundEffect("UI/RopeSwing", 1f, 0f);
-        if (btnSound != null) (btnSound.transform as RectTransform)?.AnchorPosYTo(RestY, 0.2f).SetEase(Ease.OutBack).SetDelay(0.2f);
+        if (btnSound.IsAlive() && btnSound.transform is RectTransform soundRect) soundRect.AnchorPosYTo(RestY, 0.2f).SetEase(Ease.OutBack).SetDelay(0.2f);
         audio.PlaySoundEffect("UI/RopeSwing", 1f, 0.2f);
-        if (btnSound == null) yield break;
+        if (!btnSound.IsAlive()) yield break;
         if (Prefs.GetInt("audio", 1) == 0) btnSound.SetIsOnWithoutNotify(true);
         if (!_listening)
         {
@@ -53,7 +53,7 @@ public sealed class MapUIController : Behaviour
     public void OnAudioChange(bool flag)
     {
         AudioManager.Instance.PlaySoundEffect("UI/button_common", 1f, 0f);
-        btnSound?.SetIsOnWithoutNotify(flag);
+        if (btnSound.IsAlive()) btnSound.SetIsOnWithoutNotify(flag);
         Prefs.SetInt("audio", flag ? 0 : 1);
         AudioListener.volume = flag ? 0f : 1f;
         Prefs.Save();

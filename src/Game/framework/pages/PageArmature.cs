@@ -9,7 +9,7 @@ public static class PageArmature
     public static Armature? OnCanvas(string resourcePath, Transform parent)
     {
         var text = Resources.Load<TextAsset>(resourcePath);
-        if (text == null)
+        if (!text.IsAlive())
         {
             Log.Warning($"Armature file '{resourcePath}' not found; the page shows its still picture");
             return null;

@@ -42,11 +42,11 @@ public sealed class PlayBot
         }
         if (--_wait > 0) return;
         _wait = LookEvery;
-        if (Loading.current != null) return;
+        if (Loading.current.IsAlive()) return;
 
         var target = Target(out int level);
         var cam = Camera.main;
-        if (target == null || cam == null) return;
+        if (!target.IsAlive() || !cam.IsAlive()) return;
         var p = cam.WorldToScreenPoint(target.transform.position);
         if (p.X < 0 || p.Y < 0 || p.X >= Screen.width || p.Y >= Screen.height) return;
         pointer.Down(p.X, p.Y);
@@ -61,7 +61,8 @@ public sealed class PlayBot
         switch (SceneManager.GetActiveScene().name)
         {
             case "HomePage":
-                var play = GameObject.Find("btnPlay")?.GetComponent<Button>();
+                var playObject = GameObject.Find("btnPlay");
+                var play = playObject.IsAlive() ? playObject.GetComponent<Button>() : null;
                 return Pressable(play) ? play!.gameObject : null;
             case "MapPage":
                 var buttons = EngineObject.FindObjectsOfType<Button>();
@@ -80,5 +81,5 @@ public sealed class PlayBot
         }
     }
 
-    static bool Pressable(Button? b) => b != null && b.IsActive() && b.IsInteractable();
+    static bool Pressable(Button? b) => b.IsAlive() && b.IsActive() && b.IsInteractable();
 }

@@ -12,7 +12,7 @@ public static class UiBuild
         parent.Child(name, typeof(RectTransform), build);
 
     public static RectTransform Rect(this Node n) =>
-        n.Transform as RectTransform ?? n.Object.AddComponent<RectTransform>();
+        n.Transform is RectTransform rect && rect.IsAlive() ? rect : n.Object.AddComponent<RectTransform>();
 
     /// <summary>Anchors the rectangle to fill its parent.</summary>
     public static Node Stretch(this Node n)

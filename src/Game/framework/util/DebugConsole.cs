@@ -77,7 +77,7 @@ public sealed class DebugConsole : Behaviour
         screenHeight = Screen.height;
         if (!guisCreated)
         {
-            if (DebugGui == null) DebugGui = MakeFirstLine();
+            if (!DebugGui.IsAlive()) DebugGui = MakeFirstLine();
             guis.Clear();
             guis.Add(DebugGui);
             // Copy the first line before any line hangs under it, so copies don't copy copies.
@@ -143,7 +143,7 @@ public sealed class DebugConsole : Behaviour
     public void ClearScreen()
     {
         foreach (var g in guis)
-            if (g.IsAlive() && g.GetComponent<Text>() is { } t) t.text = "";
+            if (g.IsAlive() && g.GetComponent<Text>() is var t && t.IsAlive()) t.text = "";
     }
 
     public void Prune()
@@ -163,7 +163,7 @@ public sealed class DebugConsole : Behaviour
         for (int i = 0; i < guis.Count; i++)
         {
             var t = guis[i].GetComponent<Text>();
-            if (t == null) continue;
+            if (!t.IsAlive()) continue;
             if (i >= messages.Count) { t.text = ""; continue; }
             t.text = messages[i];
             switch (colors[i])
@@ -184,10 +184,10 @@ public sealed class DebugConsole : Behaviour
         if (draggable && Input.GetMouseButtonDown(0))
         {
             if (connectedToMouse) connectedToMouse = false;
-            else if (DebugGui != null && RectTransformUtility.RectangleContainsScreenPoint((RectTransform)DebugGui.transform, Input.mousePosition.XY(), null))
+            else if (DebugGui.IsAlive() && RectTransformUtility.RectangleContainsScreenPoint((RectTransform)DebugGui.transform, Input.mousePosition.XY(), null))
                 connectedToMouse = true;
         }
-        if (connectedToMouse && DebugGui != null)
+        if (connectedToMouse && DebugGui.IsAlive())
         {
             var rt = (RectTransform)DebugGui.transform;
             rt.anchoredPosition = Input.mousePosition.XY();

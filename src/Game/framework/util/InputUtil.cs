@@ -22,7 +22,7 @@ public static class InputUtil
         var s = S;
         if (s.isOnUI) return true;
         var es = EventSystem.current;
-        if (es == null) return false;
+        if (!es.IsAlive()) return false;
         var pos = Input.mousePosition.XY();
         s.data ??= new PointerEventData(es);
         s.data.position = pos;

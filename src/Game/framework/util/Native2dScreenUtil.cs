@@ -11,14 +11,14 @@ public static class Native2dScreenUtil
     static Vector3 ToWorld(float sx, float sy)
     {
         var cam = Cam;
-        return cam == null ? Vector3.Zero : cam.ScreenToWorldPoint(new Vector3(sx, sy, 0f));
+        return !cam.IsAlive() ? Vector3.Zero : cam.ScreenToWorldPoint(new Vector3(sx, sy, 0f));
     }
 
     static float Left => ToWorld(0, 0).X;
     static float Right => ToWorld(Screen.width, 0).X;
     static float Bottom => ToWorld(0, 0).Y;
     static float Top => ToWorld(0, Screen.height).Y;
-    static Vector2 Centre => Cam == null ? Vector2.Zero : Cam.transform.position.XY();
+    static Vector2 Centre => !Cam.IsAlive() ? Vector2.Zero : Cam.transform.position.XY();
 
     /// <summary>The visible width (twice the camera's half extent), wherever the camera stands.</summary>
     public static float GetScreenWidth() => Right - Left;
@@ -59,7 +59,7 @@ public sealed class Native2dAnchor : Behaviour
     protected override void LateUpdate()
     {
         if (!updateAlways) return;
-        if (canvas != null) SetPositionByCanvas(); else SetPosition();
+        if (canvas.IsAlive()) SetPositionByCanvas(); else SetPosition();
     }
 
     static Vector2 Point(Position p) => p switch
@@ -92,7 +92,7 @@ public sealed class Native2dAnchor : Behaviour
 
     public void SetPositionByCanvas()
     {
-        if (canvas == null) return;
+        if (!canvas.IsAlive()) return;
         float z = transform.localPosition.Z;
         if (position != Position.CENTER)
         {
@@ -119,7 +119,7 @@ public sealed class Native2dCamera2DSetting : Behaviour
     {
         if (fixType != FixType.FixWidth || designHeight == 0 || Screen.height == 0) return;
         var cam = GetComponent<Camera>();
-        if (cam == null) return;
+        if (!cam.IsAlive()) return;
         float screenAspect = (float)Screen.width / Screen.height;
         cam.orthographicSize = ((float)designWidth / designHeight) / screenAspect * designHeight * 0.005f;
     }
@@ -132,7 +132,7 @@ public sealed class Native2DLayerScaler : Behaviour
 
     protected override void Start()
     {
-        if (referenceCanvas != null) transform.localScale = referenceCanvas.transform.localScale * 100f;
+        if (referenceCanvas.IsAlive()) transform.localScale = referenceCanvas.transform.localScale * 100f;
     }
 }
 
@@ -152,7 +152,7 @@ public sealed class SceneScaleController : Behaviour
     protected override void Start()
     {
         var cam = Camera.main;
-        if (cam == null) return;
+        if (!cam.IsAlive()) return;
         normalCameraSize = cam.orthographicSize;
         minCameraSize = normalCameraSize - cScaleRange;
         maxCameraSize = normalCameraSize + cScaleRange;
@@ -161,7 +161,7 @@ public sealed class SceneScaleController : Behaviour
     protected override void Update()
     {
         var cam = Camera.main;
-        if (cam == null) return;
+        if (!cam.IsAlive()) return;
         switch (scaleType)
         {
             case SceneScaleType.sstNone:

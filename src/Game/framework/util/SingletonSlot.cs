@@ -18,9 +18,9 @@ public sealed class SingletonSlot<T> : IEngineService where T : Behaviour, new()
     /// <summary>The live instance, or a new scene object named <paramref name="objectName"/> with the component.</summary>
     public static T GetOrCreate(string objectName)
     {
-        if (Current is { } live) return live;
+        if (Current is var live && live.IsAlive()) return live;
         var made = new GameObject(objectName).AddComponent<T>();
-        return Current ?? made;
+        return Current is var now && now.IsAlive() ? now : made;
     }
 
     /// <summary>

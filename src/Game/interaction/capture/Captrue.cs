@@ -29,37 +29,37 @@ public sealed class Captrue : Behaviour
 
     IEnumerator Photo(bool restart)
     {
-        if (pic != null)
+        if (pic.IsAlive())
         {
-            if (pic.GetComponent<AspectRatioFitter>() is { } fitter) fitter.aspectRatio = 0f;
+            if (pic.GetComponent<AspectRatioFitter>() is var fitter && fitter.IsAlive()) fitter.aspectRatio = 0f;
             pic.rectTransform.sizeDelta = PhotoSize;
         }
-        float planeDistance = canvas != null ? canvas.planeDistance : 0f;
+        float planeDistance = canvas.IsAlive() ? canvas.planeDistance : 0f;
         yield return WaitForEndOfFrame.Instance;
 
         var photo = TakePhoto();
-        if (photo != null)
+        if (photo.IsAlive())
         {
-            if (!restart && pictarget != null)
+            if (!restart && pictarget.IsAlive())
             {
                 pictarget.sprite = Sprite.Create(photo, new Rect(0, 0, photo.width, photo.height), new Vector2(0.5f, 0.5f), 100f);
                 m_firstPhoto = photo;
             }
             var previous = m_photo;
-            if (pic != null) pic.texture = photo;
+            if (pic.IsAlive()) pic.texture = photo;
             m_photo = photo;
             if (previous.IsAlive() && !ReferenceEquals(previous, m_firstPhoto)) Destroy(previous);
-            if (restart && eatPic != null && eatPic.GetComponent<RenderTexturePainter>() is { } painter) painter.sourceTexture = photo;
+            if (restart && eatPic.IsAlive() && eatPic.GetComponent<RenderTexturePainter>() is var painter && painter.IsAlive()) painter.sourceTexture = photo;
         }
-        if (canvas != null) canvas.planeDistance = planeDistance;
-        if (photoIn != null) photoIn.sizeDelta += PhotoSize;
+        if (canvas.IsAlive()) canvas.planeDistance = planeDistance;
+        if (photoIn.IsAlive()) photoIn.sizeDelta += PhotoSize;
         yield return new WaitForSeconds(0.1f);
     }
 
     /// <summary>Renders the camera into a canvas-sized target and keeps its 768 × 1136 picture (cut to the canvas).</summary>
     Texture2D? TakePhoto()
     {
-        if (captruCamers == null || canvas == null)
+        if (!captruCamers.IsAlive() || !canvas.IsAlive())
         {
             Log.Warning($"{name}: a photo needs its camera and its canvas");
             return null;
@@ -74,7 +74,7 @@ public sealed class Captrue : Behaviour
 
     protected override void OnDestroy()
     {
-        if (pic != null && pic.IsAlive() && ReferenceEquals(pic.texture, m_photo)) pic.texture = null;
+        if (pic.IsAlive() && ReferenceEquals(pic.texture, m_photo)) pic.texture = null;
         if (m_photo.IsAlive() && !ReferenceEquals(m_photo, m_firstPhoto)) Destroy(m_photo);
         m_photo = null;
     }

@@ -41,12 +41,12 @@ public sealed class ScreenCaptureRect : Behaviour
 
     public void AddCaptureTarget(GameObject target)
     {
-        if (target != null) _captureList.Add(target);
+        if (target.IsAlive()) _captureList.Add(target);
     }
 
     public void AddCaptureTarget(Transform target)
     {
-        if (target != null) _captureList.Add(target.gameObject);
+        if (target.IsAlive()) _captureList.Add(target.gameObject);
     }
 
     public void ClearAllCaptureTarget()
@@ -92,7 +92,7 @@ public sealed class ScreenCaptureRect : Behaviour
     public Texture2D? Capture(Rect rect)
     {
         var rt = RenderTexture.active;
-        var area = rect.ClippedTo(rt?.width ?? Screen.width, rt?.height ?? Screen.height);
+        var area = rt.IsAlive() ? rect.ClippedTo(rt.width, rt.height) : rect.ClippedTo(Screen.width, Screen.height);
         if (area.width < 1f || area.height < 1f) return null;
         var tex = new Texture2D((int)area.width, (int)area.height, TextureFormat.RGBA32, false) { name = "Capture" };
         tex.ReadPixels(area, 0, 0);
@@ -103,8 +103,8 @@ public sealed class ScreenCaptureRect : Behaviour
     /// <summary>The capture proper: the rectangle, the off-screen render and the hand-out to the outputs.</summary>
     public Texture2D? Test()
     {
-        var cam = renderCamera != null ? renderCamera : Camera.main;
-        if (cam == null)
+        var cam = renderCamera.IsAlive() ? renderCamera : Camera.main;
+        if (!cam.IsAlive())
         {
             Log.Warning($"{name}: no camera to capture with");
             return null;
@@ -127,7 +127,7 @@ public sealed class ScreenCaptureRect : Behaviour
     public Rect CaptureRectangle(Camera cam)
     {
         Rect r;
-        if (m_camereZone != null && m_camereZone.activeInHierarchy && m_camereZone.transform.childCount >= 2)
+        if (m_camereZone.IsAlive() && m_camereZone.activeInHierarchy && m_camereZone.transform.childCount >= 2)
         {
             var a = cam.WorldToScreenPoint(m_camereZone.transform.GetChild(0).position);
             var b = cam.WorldToScreenPoint(m_camereZone.transform.GetChild(1).position);
@@ -159,7 +159,7 @@ public sealed class ScreenCaptureRect : Behaviour
     public float CaculateTransparentPercent(string key)
     {
         var tex = Capture();
-        if (tex == null) return 1f;
+        if (!tex.IsAlive()) return 1f;
         int count = CountVisible(tex);
         if (!ReferenceEquals(tex, m_shown)) Destroy(tex);
         Log.Info("alphaCount: " + count);
@@ -183,13 +183,13 @@ public sealed class ScreenCaptureRect : Behaviour
 
     void HandOut(Texture2D tex)
     {
-        bool any = outPutSprite != null || outPutPainter != null || (outPutSprites?.Count ?? 0) > 0 || (outPutPainters?.Count ?? 0) > 0;
+        bool any = outPutSprite.IsAlive() || outPutPainter.IsAlive() || (outPutSprites?.Count ?? 0) > 0 || (outPutPainters?.Count ?? 0) > 0;
         if (!any) return;
         var sprite = Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f), 100f);
-        if (outPutSprites != null) foreach (var s in outPutSprites) if (s != null) s.sprite = sprite;
-        if (outPutSprite != null) outPutSprite.sprite = sprite;
-        if (outPutPainters != null) foreach (var p in outPutPainters) if (p != null) p.sourceTexture = tex;
-        if (outPutPainter != null) outPutPainter.sourceTexture = tex;
+        if (outPutSprites != null) foreach (var s in outPutSprites) if (s.IsAlive()) s.sprite = sprite;
+        if (outPutSprite.IsAlive()) outPutSprite.sprite = sprite;
+        if (outPutPainters != null) foreach (var p in outPutPainters) if (p.IsAlive()) p.sourceTexture = tex;
+        if (outPutPainter.IsAlive()) outPutPainter.sourceTexture = tex;
         // The outputs no longer show the previous picture.
         if (m_shownSprite.IsAlive()) Destroy(m_shownSprite);
         if (m_shown.IsAlive()) Destroy(m_shown);
@@ -199,9 +199,9 @@ public sealed class ScreenCaptureRect : Behaviour
 
     void ForEachOutput(Action<Transform> act)
     {
-        if (outPutSprites != null) foreach (var s in outPutSprites) if (s != null) act(s.transform);
-        if (outPutSprite != null) act(outPutSprite.transform);
-        if (outPutPainters != null) foreach (var p in outPutPainters) if (p != null) act(p.transform);
-        if (outPutPainter != null) act(outPutPainter.transform);
+        if (outPutSprites != null) foreach (var s in outPutSprites) if (s.IsAlive()) act(s.transform);
+        if (outPutSprite.IsAlive()) act(outPutSprite.transform);
+        if (outPutPainters != null) foreach (var p in outPutPainters) if (p.IsAlive()) act(p.transform);
+        if (outPutPainter.IsAlive()) act(outPutPainter.transform);
     }
 }

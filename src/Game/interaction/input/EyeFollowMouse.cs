@@ -29,7 +29,7 @@ public class EyeFollowMouse : Behaviour
         UpdateData();
         var local = transform.localPosition;
         var cam = Camera.main;
-        if (Input.GetMouseButton(0) && cam != null)
+        if (Input.GetMouseButton(0) && cam.IsAlive())
         {
             var pointer = cam.ScreenToWorldPoint(Input.mousePosition);
             var toward = new Vector2(pointer.X - local.X, pointer.Y - local.Y).Normalized();

@@ -60,7 +60,7 @@ public class SpriteLayerInputManager : Behaviour
     {
         var cam = raycastCamera.IsAlive() ? raycastCamera! : Camera.main;
         var sp = Input.mousePosition;
-        return cam != null ? cam.ScreenToWorldPoint(sp) : sp;
+        return cam.IsAlive() ? cam.ScreenToWorldPoint(sp) : sp;
     }
 
     Collider2D? ColliderAt(Vector3 p) => Physics2D.OverlapPoint(new Vector2(p.X, p.Y), layerMask);
@@ -71,7 +71,7 @@ public class SpriteLayerInputManager : Behaviour
         var p = PointerWorld();
         m_event = new TouchEvent { pressPosition = p, position = p };
         m_target = ColliderAt(p);
-        if (m_target == null) return;
+        if (!m_target.IsAlive()) return;
         m_event.pressObject = m_target.gameObject;
         Send("OnDown");
     }
@@ -83,7 +83,7 @@ public class SpriteLayerInputManager : Behaviour
         var p = PointerWorld();
         e.detal = p - e.position;
         e.position = p;
-        e.pointerOnObject = ColliderAt(p)?.gameObject;
+        e.pointerOnObject = ColliderAt(p) is var hit && hit.IsAlive() ? hit.gameObject : null;
         Send("OnMove");
     }
 
@@ -95,14 +95,14 @@ public class SpriteLayerInputManager : Behaviour
         var col = ColliderAt(e.position);
         float elapsed = Time.realtimeSinceStartup - m_pressTime;
         float moved = Vector3.Distance(e.pressPosition, e.position);
-        if (col != null)
+        if (col.IsAlive())
         {
             e.pointerOnObject = col.gameObject;
             if (elapsed < clickDelta && e.pressObject == col.gameObject && moved < clickMoveValid) Send("OnClick");
         }
         else
         {
-            if (e.pressObject == null && elapsed < clickDelta && moved < clickNoneMoveValid) Send("OnClickNone");
+            if (!e.pressObject.IsAlive() && elapsed < clickDelta && moved < clickNoneMoveValid) Send("OnClickNone");
             e.pointerOnObject = null;
         }
         Send("OnUp");
@@ -120,8 +120,8 @@ public class SpriteLayerInputManager : Behaviour
             return;
         }
         var over = e.pointerOnObject.IsAlive() ? e.pointerOnObject : null;
-        if (over != null) over.SendMessage(message, e, false);
+        if (over.IsAlive()) over.SendMessage(message, e, false);
         var pressed = e.pressObject.IsAlive() ? e.pressObject : null;
-        if (pressed != null && pressed != over) pressed.SendMessage(message, e, false);
+        if (pressed.IsAlive() && pressed != over) pressed.SendMessage(message, e, false);
     }
 }

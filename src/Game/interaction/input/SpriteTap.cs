@@ -48,7 +48,7 @@ public abstract class SpriteTap : Behaviour
     bool FrontMostIsOwn(Collider2D col)
     {
         var cam = Camera.main;
-        if (cam == null) return false;
+        if (!cam.IsAlive()) return false;
         var p = cam.ScreenToWorldPoint(Input.mousePosition);
         return Physics2D.OverlapPoint(new Vector2(p.X, p.Y), layerMask) == col;
     }

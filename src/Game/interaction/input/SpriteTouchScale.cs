@@ -29,7 +29,7 @@ public class SpriteTouchScale : Behaviour
     bool PointerOnCollider()
     {
         var cam = Camera.main;
-        if (cam == null) return false;
+        if (!cam.IsAlive()) return false;
         var p = cam.ScreenToWorldPoint(Input.mousePosition);
         return m_collider!.OverlapPoint(new Vector2(p.X, p.Y));
     }

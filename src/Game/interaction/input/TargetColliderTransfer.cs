@@ -30,7 +30,7 @@ public class TargetColliderTransfer : Behaviour
             if (col.transform == src) continue;
             string path = PathUnder(src, col.transform);
             var node = path.Length == 0 ? dst : dst.Find(path);
-            if (node != null)
+            if (node.IsAlive())
             {
                 col.transform.SetParent(node, true);
                 Log.Info("修改成功：" + col.name);
@@ -43,7 +43,7 @@ public class TargetColliderTransfer : Behaviour
     {
         var names = new List<string>();
         var t = node.parent;
-        for (int i = 0; i < MaxDepth && t != null && t != root; i++, t = t.parent) names.Add(t.name);
+        for (int i = 0; i < MaxDepth && t.IsAlive() && t != root; i++, t = t.parent) names.Add(t.name);
         names.Reverse();
         return string.Join("/", names);
     }

@@ -39,13 +39,13 @@ public class TriggerListener : Behaviour
     {
         if (targetListenColliders == null) return;
         foreach (var c in targetListenColliders)
-            if (c != null) addCollider(c);
+            if (c.IsAlive()) addCollider(c);
     }
 
     /// <summary>Listens to one more collider (once).</summary>
     public void addCollider(Collider2D col)
     {
-        if (col == null || m_listen.Contains(col)) return;
+        if (!col.IsAlive() || m_listen.Contains(col)) return;
         m_listen.Add(col);
     }
 

@@ -111,7 +111,7 @@ public class UGUIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, IBegi
         if (!dragingParentNode.IsAlive() && !string.IsNullOrEmpty(dragingParent))
         {
             var found = GameObject.Find(dragingParent);
-            if (found != null) dragingParentNode = found.transform;
+            if (found.IsAlive()) dragingParentNode = found.transform;
         }
     }
 
@@ -245,9 +245,9 @@ public class UGUIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, IBegi
             return;
         }
         if (string.IsNullOrEmpty(dragingParent)) return;
-        if (t.parent != null && t.parent.name == dragingParent) return;
+        if (t.parent.IsAlive() && t.parent.name == dragingParent) return;
         var found = GameObject.Find(dragingParent);
-        if (found != null) t.SetParent(found.transform, true);
+        if (found.IsAlive()) t.SetParent(found.transform, true);
     }
 
     /// <summary>The pointer's screen position as a world point on the element's plane.</summary>
@@ -255,7 +255,7 @@ public class UGUIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, IBegi
     {
         var cam = rayCastCamera.IsAlive() ? rayCastCamera! : Camera.main;
         var t = dragTarget!;
-        if (cam == null) return t.position;
+        if (!cam.IsAlive()) return t.position;
         float depth = cam.WorldToScreenPoint(t.position).Z;
         return cam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, depth));
     }
@@ -327,7 +327,7 @@ public class UGUIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, IBegi
                 break;
             case DragBackEffect.FadeOutDestroy:
             {
-                var group = t.gameObject.GetComponent<CanvasGroup>() ?? t.gameObject.AddComponent<CanvasGroup>();
+                var group = t.gameObject.GetOrAddComponent<CanvasGroup>();
                 group.blocksRaycasts = false;
                 group.FadeTo(0f, during).SetEase(tweenEase).OnComplete(BackAndDestroy);
                 break;

@@ -17,29 +17,29 @@ public class UGUIDragRestrict : Behaviour
     protected override void Awake()
     {
         drager = GetComponent<UGUIDrag>();
-        if (drager == null) return;
+        if (!drager.IsAlive()) return;
         m_check = CheckMove;
         drager.MoveValidCheckEvent += m_check;
     }
 
     protected override void OnDestroy()
     {
-        if (drager != null && m_check != null) drager.MoveValidCheckEvent -= m_check;
+        if (drager.IsAlive() && m_check != null) drager.MoveValidCheckEvent -= m_check;
     }
 
     bool CheckMove(PointerEventData eventData)
     {
         if (isLimit) return true;
         var cam = Camera.main;
-        if (cam == null) return true;
+        if (!cam.IsAlive()) return true;
         float y = cam.ScreenToWorldPoint(new Vector3(eventData.position, 0f)).Y;
         Log.Info("UGUIDragRestrict pointer y: " + y.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (y > minPosY) return true;
 
         var tool = GetComponent<CollisionTriggerTool>();
-        tool?.SetDragEnable(false);
-        if (!autoBack || drager == null) return false;
-        if (tool != null) drager.OnTweenOverActionOnce += _ => { if (tool.IsAlive()) tool.SetDragEnable(true); };
+        if (tool.IsAlive()) tool.SetDragEnable(false);
+        if (!autoBack || !drager.IsAlive()) return false;
+        if (tool.IsAlive()) drager.OnTweenOverActionOnce += _ => { if (tool.IsAlive()) tool.SetDragEnable(true); };
         drager.BackPosition(drager.backEffect, drager.backDuring);
         return false;
     }

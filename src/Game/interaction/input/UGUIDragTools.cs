@@ -15,7 +15,7 @@ public class UGUIDragTools : Behaviour
     {
         rt = transform as RectTransform;
         pos = transform.position;
-        if (rt == null) return;
+        if (!rt.IsAlive()) return;
         var size = rt.rect.size;
         SetLimits(Screen.width, Screen.height, size.X, size.Y);
     }

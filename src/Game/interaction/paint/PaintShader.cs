@@ -31,14 +31,14 @@ half4 main(float2 p) {
     protected override void Configure(SKPaint paint, in ShaderDraw draw)
     {
         if (draw.GetTexture("_MaskTex").IsAlive())
-            (_masked ??= new PainterEffect(name + " masked", MaskedSksl)).Apply(paint, draw);
+            (_masked.IsAlive() ? _masked : (_masked = new PainterEffect(name + " masked", MaskedSksl))).Apply(paint, draw);
         _blend.Apply(paint, draw);
     }
 
     protected override void OnAssetDestroyed()
     {
         _blend.Dispose();
-        if (_masked != null) DestroyImmediate(_masked);
+        if (_masked.IsAlive()) DestroyImmediate(_masked);
         _masked = null;
     }
 }

@@ -95,7 +95,7 @@ public class RenderTexturePainter : Behaviour
         set
         {
             m_SortingLayerName = value;
-            if (GetComponent<MeshRenderer>() is { } r) r.sortingLayerName = value;
+            if (GetComponent<MeshRenderer>() is var r && r.IsAlive()) r.sortingLayerName = value;
         }
     }
 
@@ -105,7 +105,7 @@ public class RenderTexturePainter : Behaviour
         set
         {
             m_SortingOrder = value;
-            if (GetComponent<MeshRenderer>() is { } r) r.sortingOrder = value;
+            if (GetComponent<MeshRenderer>() is var r && r.IsAlive()) r.sortingOrder = value;
         }
     }
 
@@ -139,7 +139,7 @@ public class RenderTexturePainter : Behaviour
         set
         {
             m_canvasColor = value;
-            m_canvasMat?.SetColor("_Color", value);
+            if (m_canvasMat.IsAlive()) m_canvasMat.SetColor("_Color", value);
         }
     }
 
@@ -150,7 +150,7 @@ public class RenderTexturePainter : Behaviour
         set
         {
             m_canvasColor.a = value;
-            m_canvasMat?.SetFloat("_Alpha", value);
+            if (m_canvasMat.IsAlive()) m_canvasMat.SetFloat("_Alpha", value);
         }
     }
 
@@ -160,7 +160,7 @@ public class RenderTexturePainter : Behaviour
         set
         {
             m_sourceTex = value;
-            m_canvasMat?.SetTexture("_SourceTex", value);
+            if (m_canvasMat.IsAlive()) m_canvasMat.SetTexture("_SourceTex", value);
         }
     }
 
@@ -170,7 +170,7 @@ public class RenderTexturePainter : Behaviour
         set
         {
             m_maskTex = value;
-            m_canvasMat?.SetTexture("_MaskTex", value);
+            if (m_canvasMat.IsAlive()) m_canvasMat.SetTexture("_MaskTex", value);
         }
     }
 
@@ -186,7 +186,7 @@ public class RenderTexturePainter : Behaviour
         set
         {
             m_isEraser = value;
-            if (!m_inited || m_penMat == null) return;
+            if (!m_inited || !m_penMat.IsAlive()) return;
             m_penMat.SetFloat(s_cutoffId, 0f);
             if (m_isEraser)
             {
@@ -329,8 +329,8 @@ public class RenderTexturePainter : Behaviour
     void BuildQuad()
     {
         float hw = m_canvasWidth * 0.5f / PixelsPerUnit, hh = m_canvasHeight * 0.5f / PixelsPerUnit;
-        var filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
-        var renderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
+        var filter = gameObject.GetOrAddComponent<MeshFilter>();
+        var renderer = gameObject.GetOrAddComponent<MeshRenderer>();
         var mesh = m_quad = new Mesh { name = "painter quad" };
         mesh.vertices = new[] { new Vector3(hw, hh, 0), new Vector3(hw, -hh, 0), new Vector3(-hw, -hh, 0), new Vector3(-hw, hh, 0) };
         mesh.uv = new[] { new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, 1) };
@@ -345,7 +345,7 @@ public class RenderTexturePainter : Behaviour
 
     void ResizeCanvas()
     {
-        if (m_rt == null) return;
+        if (!m_rt.IsAlive()) return;
         // The texture object stays (the materials hold it); its pixels are made anew at the new size.
         m_rt.width = m_canvasWidth;
         m_rt.height = m_canvasHeight;
@@ -357,20 +357,20 @@ public class RenderTexturePainter : Behaviour
     {
         m_inited = false;
         m_isDrawing = false;
-        if (m_rt != null)
+        if (m_rt.IsAlive())
         {
             ResetCanvas();
             DestroyImmediate(m_rt);   // releases its pixels
             m_rt = null;
         }
         var renderer = GetComponent<MeshRenderer>();
-        if (renderer != null) DestroyImmediate(renderer);
+        if (renderer.IsAlive()) DestroyImmediate(renderer);
         var filter = GetComponent<MeshFilter>();
-        if (filter != null) DestroyImmediate(filter);
+        if (filter.IsAlive()) DestroyImmediate(filter);
         if (m_quad.IsAlive()) DestroyImmediate(m_quad!);   // only its own quad: a mesh it was given is another's
         m_quad = null;
-        if (m_canvasMat != null) { DestroyImmediate(m_canvasMat); m_canvasMat = null; }
-        if (m_penMat != null) { DestroyImmediate(m_penMat); m_penMat = null; }
+        if (m_canvasMat.IsAlive()) { DestroyImmediate(m_canvasMat); m_canvasMat = null; }
+        if (m_penMat.IsAlive()) { DestroyImmediate(m_penMat); m_penMat = null; }
     }
 
     // ---- drawing --------------------------------------------------------------------------
@@ -378,9 +378,9 @@ public class RenderTexturePainter : Behaviour
     /// <summary>Extends the current stroke to a screen position (the main camera's when none is given).</summary>
     public void Drawing(Vector3 screenPos, Camera? camera = null, bool drawOutside = false)
     {
-        if (!m_inited || m_rt == null || m_penMat == null) return;
-        camera ??= Camera.main;
-        if (camera == null) return;
+        if (!m_inited || !m_rt.IsAlive() || !m_penMat.IsAlive()) return;
+        if (!camera.IsAlive()) camera = Camera.main;
+        if (!camera.IsAlive()) return;
         var q = ScreenToCanvasPixel(screenPos, camera);
         if (!m_isDrawing)
         {
@@ -406,12 +406,12 @@ public class RenderTexturePainter : Behaviour
     /// </summary>
     public void ClickDraw(Vector3 screenPos, Camera? camera = null, Texture? pen = null, Material? drawMat = null, RenderTexture? rt = null)
     {
-        if (!m_inited || m_rt == null) return;
-        camera ??= Camera.main;
-        pen ??= penTex;
-        drawMat ??= m_penMat;
-        rt ??= m_rt;
-        if (camera == null || !pen.IsAlive() || drawMat == null)
+        if (!m_inited || !m_rt.IsAlive()) return;
+        if (!camera.IsAlive()) camera = Camera.main;
+        if (!pen.IsAlive()) pen = penTex;
+        if (!drawMat.IsAlive()) drawMat = m_penMat;
+        if (!rt.IsAlive()) rt = m_rt;
+        if (!camera.IsAlive() || !pen.IsAlive() || !drawMat.IsAlive())
         {
             WarnNoStamp();
             return;
@@ -422,7 +422,7 @@ public class RenderTexturePainter : Behaviour
         float w = brushScale * pen!.width, h = brushScale * pen.height;
         var stamp = new Rect(c.X - w * 0.5f, c.Y - h * 0.5f, w, h);
         if (!Intersect(stamp, CanvasRect)) return;
-        m_penMat?.SetColor("_Color", m_penColor);
+        if (m_penMat.IsAlive()) m_penMat.SetColor("_Color", m_penColor);
         BeginCanvas(rt);
         Graphics.DrawTexture(stamp, pen, drawMat);
         EndCanvas();
@@ -526,7 +526,7 @@ public class RenderTexturePainter : Behaviour
     /// <summary>Clears to the starting state: the whole cover in eraser mode, else a clear canvas.</summary>
     public void ResetCanvas()
     {
-        if (m_rt == null) return;
+        if (!m_rt.IsAlive()) return;
         Color c;
         if (m_isEraser) c = m_canvasColor.WithAlpha(1f);
         else if (IsLineMode) c = Color.clear;
@@ -537,21 +537,21 @@ public class RenderTexturePainter : Behaviour
     /// <summary>Clears the canvas to transparent black.</summary>
     public void ClearCanvas()
     {
-        if (m_rt == null) return;
+        if (!m_rt.IsAlive()) return;
         ClearTo(Color.clear);
     }
 
     /// <summary>Copies the source picture over the whole canvas, scaled to it.</summary>
     public void FillCanvas()
     {
-        if (m_rt == null || !m_sourceTex.IsAlive()) return;
+        if (!m_rt.IsAlive() || !m_sourceTex.IsAlive()) return;
         Graphics.Blit(m_sourceTex!, m_rt);
     }
 
     /// <summary>The finished state of a rub-to-reveal or plain canvas: all cover gone, or the whole source shown.</summary>
     public void ShowScribbleComplete()
     {
-        if (m_rt == null || paintType is not (PaintType.Scribble or PaintType.None)) return;
+        if (!m_rt.IsAlive() || paintType is not (PaintType.Scribble or PaintType.None)) return;
         if (m_isEraser) ClearTo(m_canvasColor.WithAlpha(0f));
         else if (m_sourceTex.IsAlive()) Graphics.Blit(m_sourceTex!, m_rt);
     }

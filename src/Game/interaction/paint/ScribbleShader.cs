@@ -50,9 +50,9 @@ half4 main(float2 p) {
             return;
         }
         if (draw.GetTexture("_MaskTex").IsAlive())
-            (_masked ??= new PainterEffect(name + " masked", MaskedSksl)).Apply(paint, draw);
+            (_masked.IsAlive() ? _masked : (_masked = new PainterEffect(name + " masked", MaskedSksl))).Apply(paint, draw);
         else
-            (_plain ??= new PainterEffect(name, PlainSksl)).Apply(paint, draw);
+            (_plain.IsAlive() ? _plain : (_plain = new PainterEffect(name, PlainSksl))).Apply(paint, draw);
         _blend.Apply(paint, draw);
     }
 
@@ -61,8 +61,8 @@ half4 main(float2 p) {
         _blend.Dispose();
         _keep?.Dispose();
         _keep = null;
-        if (_plain != null) DestroyImmediate(_plain);
-        if (_masked != null) DestroyImmediate(_masked);
+        if (_plain.IsAlive()) DestroyImmediate(_plain);
+        if (_masked.IsAlive()) DestroyImmediate(_masked);
         _plain = _masked = null;
     }
 }

@@ -90,9 +90,9 @@ public class BaseTool : Behaviour, ICanvasRaycastFilter, IPointerClickHandler, I
             m_cacheDefaultRotate = rt.localEulerAngles;
             m_tool_default_sprite = tool_default_Image.sprite;
         }
-        m_pageView = transform.parent != null ? transform.parent.GetComponentInParent<PageView>() : null;
+        m_pageView = transform.parent.IsAlive() ? transform.parent.GetComponentInParent<PageView>() : null;
         m_drag = GetComponent<UGUIDrag>();
-        if (m_drag != null)
+        if (m_drag.IsAlive())
         {
             _beginHook = (d, e) => OnDragToolBegin(d, e);
             _dragHook = (d, e) => OnDragTool(d, e);
@@ -137,7 +137,7 @@ public class BaseTool : Behaviour, ICanvasRaycastFilter, IPointerClickHandler, I
         if (dragHideTip.IsAlive()) dragHideTip!.SetActive(false);
         SetTipsActive(true);
 
-        if (tool_used_sprite != null && tool_default_Image.IsAlive())
+        if (tool_used_sprite.IsAlive() && tool_default_Image.IsAlive())
         {
             tool_default_Image!.sprite = tool_used_sprite;
             tool_default_Image.SetNativeSize();
@@ -152,11 +152,11 @@ public class BaseTool : Behaviour, ICanvasRaycastFilter, IPointerClickHandler, I
         m_isDragTool = true;
 
         var audio = AudioManager.Instance;
-        if (startDragSound != null) audio.PlaySoundEffect(startDragSound, 1f, 0f);
+        if (startDragSound.IsAlive()) audio.PlaySoundEffect(startDragSound, 1f, 0f);
         else if (!string.IsNullOrEmpty(startDragSoundPath)) audio.PlaySoundEffect(startDragSoundPath, 1f, 0f);
-        if (dragingToolSound != null) m_dragingToolSoundId = audio.PlayMusic(dragingToolSound, 1f, true, false);
+        if (dragingToolSound.IsAlive()) m_dragingToolSoundId = audio.PlayMusic(dragingToolSound, 1f, true, false);
         else if (!string.IsNullOrEmpty(dragingToolSoundPath)) m_dragingToolSoundId = audio.PlayMusic(dragingToolSoundPath, 1f, true, false);
-        if (startDragVoice != null) audio.PlayMusic(startDragVoice, 1f, false, false);
+        if (startDragVoice.IsAlive()) audio.PlayMusic(startDragVoice, 1f, false, false);
         else if (!string.IsNullOrEmpty(startDragVoicePath)) audio.PlayMusic(startDragVoicePath, 1f, false, false);
 
         // The voice belongs to the first drag of the tool only.
@@ -190,7 +190,7 @@ public class BaseTool : Behaviour, ICanvasRaycastFilter, IPointerClickHandler, I
     protected virtual void OnDragToolEnd(UGUIDrag drag, PointerEventData? eventData)
     {
         HideDraggingTip();
-        if (m_pageView != null) m_pageView.GotoPage(m_pageView.currentPage, true);
+        if (m_pageView.IsAlive()) m_pageView.GotoPage(m_pageView.currentPage, true);
         else m_isDragTool = false;
         m_OnToolEnd.Invoke();
         StopSounds();
@@ -199,13 +199,13 @@ public class BaseTool : Behaviour, ICanvasRaycastFilter, IPointerClickHandler, I
     protected virtual void OnDragToolTweenStart(UGUIDrag drag)
     {
         var audio = AudioManager.Instance;
-        if (endDragSound != null) audio.PlaySoundEffect(endDragSound, 1f, 0f);
+        if (endDragSound.IsAlive()) audio.PlaySoundEffect(endDragSound, 1f, 0f);
         else if (!string.IsNullOrEmpty(endDragSoundPath)) audio.PlaySoundEffect(endDragSoundPath, 1f, 0f);
     }
 
     protected virtual void OnDragToolTweenOver(UGUIDrag drag)
     {
-        if (tool_used_sprite != null && tool_default_Image.IsAlive())
+        if (tool_used_sprite.IsAlive() && tool_default_Image.IsAlive())
         {
             tool_default_Image!.sprite = m_tool_default_sprite;
             tool_default_Image.SetNativeSize();
@@ -227,37 +227,37 @@ public class BaseTool : Behaviour, ICanvasRaycastFilter, IPointerClickHandler, I
             || (eventData.delta.Length() < 1.1f && Vector2.Distance(eventData.pressPosition, eventData.position) < 12f);
         if (counts)
         {
-            if (m_drag != null && m_drag.enabled && enableClickAnim) PlayJumpAnim();
+            if (m_drag.IsAlive() && m_drag.enabled && enableClickAnim) PlayJumpAnim();
             var audio = AudioManager.Instance;
-            if (clickToolSound != null) audio.PlayMusic(clickToolSound, 1f, false, false);
+            if (clickToolSound.IsAlive()) audio.PlayMusic(clickToolSound, 1f, false, false);
             else if (!string.IsNullOrEmpty(clickToolSoundPath)) audio.PlayMusic(clickToolSoundPath, 1f, false, false);
             OnClickTool();
         }
-        m_pageView?.OnEndDrag(eventData);
+        if (m_pageView.IsAlive()) m_pageView.OnEndDrag(eventData);
     }
 
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
         if (m_isDown) return;
         m_isDown = true;
-        m_pageView?.OnBeginDrag(eventData);
+        if (m_pageView.IsAlive()) m_pageView.OnBeginDrag(eventData);
     }
 
     public virtual void OnDrag(PointerEventData eventData)
     {
         if (!m_isDown) return;
         m_isDragTool = false;
-        if (m_drag != null)
+        if (m_drag.IsAlive())
         {
-            if (!m_drag.isDragging) m_pageView?.OnDrag(eventData);
+            if (!m_drag.isDragging) { if (m_pageView.IsAlive()) m_pageView.OnDrag(eventData); }
             m_isDragTool = m_drag.isDragging;
         }
-        else m_pageView?.OnDrag(eventData);
+        else { if (m_pageView.IsAlive()) m_pageView.OnDrag(eventData); }
     }
 
     public virtual void OnEndDrag(PointerEventData eventData)
     {
-        if (m_pageView != null)
+        if (m_pageView.IsAlive())
         {
             if (m_isDragTool) m_pageView.GotoPage(m_pageView.currentPage, true);
             else m_pageView.OnEndDrag(eventData);
@@ -273,7 +273,7 @@ public class BaseTool : Behaviour, ICanvasRaycastFilter, IPointerClickHandler, I
     public virtual void PlayJumpAnim()
     {
         var drag = m_drag;
-        if (drag != null) drag.enabled = false;
+        if (drag.IsAlive()) drag.enabled = false;
         enabled = false;
         var jump = Tween.Sequence();
         if (tool_default_Image.IsAlive())
@@ -349,7 +349,7 @@ public class BaseTool : Behaviour, ICanvasRaycastFilter, IPointerClickHandler, I
     public virtual void SetTouchEnable(bool enable)
     {
         var g = GetComponent<Graphic>();
-        if (g != null) g.raycastTarget = enable;
+        if (g.IsAlive()) g.raycastTarget = enable;
     }
 
     public bool GetTouchEnable() => GetComponent<Graphic>() is { raycastTarget: true };
@@ -357,7 +357,7 @@ public class BaseTool : Behaviour, ICanvasRaycastFilter, IPointerClickHandler, I
     /// <summary>True lets the tool be dragged; false freezes it where it is (a running drag stops following).</summary>
     public virtual void SetDragEnable(bool enable)
     {
-        if (m_drag == null) return;
+        if (!m_drag.IsAlive()) return;
         if (enable)
         {
             m_drag.canDrag = true;
@@ -371,7 +371,7 @@ public class BaseTool : Behaviour, ICanvasRaycastFilter, IPointerClickHandler, I
     /// <summary>Stops a running drag and sends the tool back.</summary>
     public void CancelDrag()
     {
-        if (m_drag == null || !m_drag.isDragging) return;
+        if (!m_drag.IsAlive() || !m_drag.isDragging) return;
         SetDragEnable(false);
         m_drag.BackPosition();
     }
@@ -402,7 +402,7 @@ public class BaseTool : Behaviour, ICanvasRaycastFilter, IPointerClickHandler, I
 
     protected override void OnDestroy()
     {
-        if (m_drag == null) return;
+        if (!m_drag.IsAlive()) return;
         m_drag.DragValidCheckEvent -= DragValidCheck;
         m_drag.OnBeginDragAction -= _beginHook;
         m_drag.OnDragAction -= _dragHook;

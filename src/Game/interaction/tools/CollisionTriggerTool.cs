@@ -45,7 +45,7 @@ public class CollisionTriggerTool : BaseTool
     protected override void Start()
     {
         base.Start();
-        if (m_drag != null)
+        if (m_drag.IsAlive())
         {
             m_drag.sendHoverEvent = true;
             m_drag.onHoverMethodName = "OnToolHover";
@@ -56,10 +56,10 @@ public class CollisionTriggerTool : BaseTool
         targetColliderCount += colliders.Length;
         totalColliderCount += colliders.Length;
         if (_colliders.Count == 0)
-            foreach (var c in colliders) { if (c != null) _colliders.Add(c); }
+            foreach (var c in colliders) { if (c.IsAlive()) _colliders.Add(c); }
         else
         {
-            foreach (var c in colliders) { if (c != null) _colliders.Add(c); }
+            foreach (var c in colliders) { if (c.IsAlive()) _colliders.Add(c); }
             colliders = _colliders.ToArray();
         }
         // Targets are live only while this tool is dragged.
@@ -98,12 +98,12 @@ public class CollisionTriggerTool : BaseTool
     {
         if ((sendHoverEvtOnce && m_sendCount > 0) || _colliders.Count == 0) return;
         Collider2D? found = null;
-        for (int i = 0; i < hits.Length && found == null; i++)
+        for (int i = 0; i < hits.Length && !found.IsAlive(); i++)
         {
             var h = hits[i];
             if (h.IsAlive() && _colliders.Contains(h)) found = h;
         }
-        if (found == null) return;
+        if (!found.IsAlive()) return;
         m_currentCollider = found;
         if (hoverParticle.IsAlive() && !hoverParticle!.isPlaying) hoverParticle.Play();
         if (hoverAudio.IsAlive() && !hoverAudio!.isPlaying) hoverAudio.Play();
@@ -123,7 +123,7 @@ public class CollisionTriggerTool : BaseTool
 
     protected override void Update()
     {
-        if (m_isStayInTarget && m_drag != null && m_drag.isDragging) m_onStayInCollisions.Invoke();
+        if (m_isStayInTarget && m_drag.IsAlive() && m_drag.isDragging) m_onStayInCollisions.Invoke();
     }
 
     /// <summary>Adds a target; the indicator (when given) joins the dragging tips.</summary>
@@ -142,12 +142,13 @@ public class CollisionTriggerTool : BaseTool
     public void RemoveCurrentCollider(Action? completeCallBack, bool destory)
     {
         var col = m_currentCollider;
-        if (col == null || !_colliders.Remove(col)) { m_currentCollider = null; return; }
+        // A target destroyed elsewhere still leaves the list and the count; only a missing one stops here.
+        if (ReferenceEquals(col, null) || !_colliders.Remove(col)) { m_currentCollider = null; return; }
         targetColliderCount--;
         if (col.IsAlive())
         {
             var arrow = col.transform.Find("Arrow");
-            if (arrow != null) _draggingTips.Remove(arrow);
+            if (arrow.IsAlive()) _draggingTips.Remove(arrow);
             Retire(col, destory);
         }
         m_currentCollider = null;
@@ -157,7 +158,7 @@ public class CollisionTriggerTool : BaseTool
     /// <summary>Takes a given target out; as <see cref="RemoveCurrentCollider"/> without the arrow step.</summary>
     public void RemoveTargetCollider(Collider2D col, Action? completeCallBack, bool destory)
     {
-        if (col == null || !_colliders.Remove(col)) return;
+        if (ReferenceEquals(col, null) || !_colliders.Remove(col)) return; // a destroyed target still counts down
         targetColliderCount--;
         if (m_currentCollider == col) m_currentCollider = null;
         if (col.IsAlive()) Retire(col, destory);

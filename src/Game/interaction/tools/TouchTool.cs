@@ -11,7 +11,7 @@ public class TouchTool : Behaviour
     protected override void Start()
     {
         _touchScale = GetComponentInChildren<UITouchScale>(true);
-        if (_touchScale == null) return;
+        if (!_touchScale.IsAlive()) return;
         _touchScale.onTouchDown.AddListener(TouchDown);
         SetTouchEnable(false);
     }
@@ -26,6 +26,6 @@ public class TouchTool : Behaviour
     {
         if (!_touchScale.IsAlive()) return;
         _touchScale!.enabled = enable;
-        if (_touchScale.GetComponent<Graphic>() is { } g) g.raycastTarget = enable;
+        if (_touchScale.GetComponent<Graphic>() is var g && g.IsAlive()) g.raycastTarget = enable;
     }
 }

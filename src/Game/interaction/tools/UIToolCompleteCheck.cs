@@ -25,12 +25,12 @@ public class UIToolCompleteCheck : Behaviour
     protected override void Start()
     {
         _drag = GetComponent<UGUIDrag>();
-        if (_drag != null)
+        if (_drag.IsAlive())
         {
             m_check = DragValidCheck;
             _drag.DragValidCheckEvent += m_check;
         }
-        else if (GetComponent<UITouchScale>() is { } touch) touch.onTouchDown.AddListener(OnTouch);
+        else if (GetComponent<UITouchScale>() is var touch && touch.IsAlive()) touch.onTouchDown.AddListener(OnTouch);
         if (doneImage.IsAlive())
         {
             doneImage!.gameObject.SetActive(false);
@@ -41,7 +41,7 @@ public class UIToolCompleteCheck : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_drag != null && m_check != null) _drag.DragValidCheckEvent -= m_check;
+        if (_drag.IsAlive() && m_check != null) _drag.DragValidCheckEvent -= m_check;
     }
 
     /// <summary>The drag's begin check: false while the tool may not be used, or when a press is a click.</summary>

@@ -20,7 +20,7 @@ public sealed class AdCardView : Behaviour
     public AdCard? Card => m_card;
 
     /// <summary>The close button is shown.</summary>
-    public bool CloseShown => m_close != null && m_close.activeSelf;
+    public bool CloseShown => m_close.IsAlive() && m_close.activeSelf;
 
     public static GameObject Build(AdCard card)
     {
@@ -77,9 +77,9 @@ public sealed class AdCardView : Behaviour
     {
         if (m_card == null) return;
         bool asking = m_card.Confirming;
-        if (m_close != null && m_close.activeSelf != (m_card.CanClose && !asking)) m_close.SetActive(m_card.CanClose && !asking);
-        if (m_question != null && m_question.activeSelf != asking) m_question.SetActive(asking);
-        if (m_countdown != null)
+        if (m_close.IsAlive() && m_close.activeSelf != (m_card.CanClose && !asking)) m_close.SetActive(m_card.CanClose && !asking);
+        if (m_question.IsAlive() && m_question.activeSelf != asking) m_question.SetActive(asking);
+        if (m_countdown.IsAlive())
         {
             int left = (int)MathF.Ceiling(MathF.Max(0f, AdCard.AutoClose - m_card.Elapsed));
             if (left == m_shownLeft) return;

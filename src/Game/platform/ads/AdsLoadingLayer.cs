@@ -43,7 +43,7 @@ public sealed class AdsLoadingLayer : Behaviour
         string name = TemplateFor(sto);
         var template = Resources.Load<GameObject>(name);
         GameObject go;
-        if (template != null) go = Instantiate(template);
+        if (template.IsAlive()) go = Instantiate(template);
         else
         {
             // Without the picture the ad must still come: an undrawn layer keeps the timing.

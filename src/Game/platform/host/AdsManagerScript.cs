@@ -35,7 +35,7 @@ public sealed class AdsManagerScript
     object? CallWrapper(string methodName, params object[] args)
     {
         var wrapper = FindWrapper();
-        if (wrapper == null) return null;
+        if (!wrapper.IsAlive()) return null;
         var method = wrapper.GetType().GetMethod(methodName, BindingFlags.Public | BindingFlags.Instance);
         if (method == null)
         {

@@ -11,7 +11,7 @@ public static class HostMessages
         NextFramePost.Run(() =>
         {
             var target = GameObject.Find(objectName);
-            if (target == null) Log.Warning($"host message {methodName}: no scene object {objectName}");
+            if (!target.IsAlive()) Log.Warning($"host message {methodName}: no scene object {objectName}");
             else target.SendMessage(methodName, arg, true);
         });
 }

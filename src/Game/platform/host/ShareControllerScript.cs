@@ -42,7 +42,7 @@ public sealed class ShareControllerScript
         if (gameObjectName.Length > 0)
         {
             var target = GameObject.Find(gameObjectName);
-            if (target == null) Log.Warning($"album save: no scene object {gameObjectName} to tell");
+            if (!target.IsAlive()) Log.Warning($"album save: no scene object {gameObjectName} to tell");
             else if (path != null) target.SendMessage(SaveSucceededMessage, "saved successfully", true);
             else target.SendMessage(SaveFailedMessage, "saved failed", true);
         }

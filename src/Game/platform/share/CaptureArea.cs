@@ -22,7 +22,7 @@ public static class CaptureArea
         var screen = new Rect(0, 0, Screen.width, Screen.height);
         var zone = GameObject.FindWithTag(CameraZoneTag);
         var cam = Camera.main;
-        if (zone == null || !zone.activeInHierarchy || cam == null || zone.transform.childCount < 2) return screen;
+        if (!zone.IsAlive() || !zone.activeInHierarchy || !cam.IsAlive() || zone.transform.childCount < 2) return screen;
         var p0 = cam.WorldToScreenPoint(zone.transform.GetChild(0).position);
         var p1 = cam.WorldToScreenPoint(zone.transform.GetChild(1).position);
         return FromCorners(new Vector2(p0.X, p0.Y), new Vector2(p1.X, p1.Y), Screen.width, Screen.height);

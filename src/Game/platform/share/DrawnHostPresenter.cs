@@ -25,7 +25,7 @@ public sealed class DrawnHostPresenter : IHostPresenter
     {
         _log.ShowAlert(message);
         _waiting.Enqueue(message);
-        if (Alert == null) ShowNext();
+        if (!Alert.IsAlive()) ShowNext();
     }
 
     void ShowNext()

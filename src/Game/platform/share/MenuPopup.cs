@@ -45,7 +45,7 @@ public sealed class MenuPopup : BasePopUp
     public static MenuPopup? ShowMenu(string url)
     {
         var popup = Show<MenuPopup>(TemplateName);
-        if (popup != null) popup.bgUrl = url;
+        if (popup.IsAlive()) popup.bgUrl = url;
         return popup;
     }
 
@@ -63,7 +63,7 @@ public sealed class MenuPopup : BasePopUp
 
     public override void OnStart()
     {
-        if (bg != null && bg.GetComponent<SpriteRenderer>() is { } renderer && loadedSprite.TryGetValue(bgUrl, out var sprite) && sprite != null)
+        if (bg.IsAlive() && bg.GetComponent<SpriteRenderer>() is var renderer && renderer.IsAlive() && loadedSprite.TryGetValue(bgUrl, out var sprite) && sprite.IsAlive())
         {
             renderer.sprite = sprite;
         }
@@ -76,7 +76,7 @@ public sealed class MenuPopup : BasePopUp
         var size = picture.bounds.size;
         screenCaptureRect.captureSize = new Vector2(size.X, size.Y);
         screenCaptureRect.transform.position = picture.bounds.center;
-        if (screenCaptureRect.renderCamera is { } shot && Camera.main is { } main)
+        if (screenCaptureRect.renderCamera is var shot && shot.IsAlive() && Camera.main is var main && main.IsAlive())
         {
             shot.transform.SetPositionAndRotation(main.transform.position, main.transform.rotation);
             shot.orthographicSize = main.orthographicSize;
@@ -98,7 +98,7 @@ public sealed class MenuPopup : BasePopUp
 
     void StopMusic()
     {
-        if (m_music != null && SingletonSlot<AudioManager>.Current is { } audio) audio.StopMusicByGUID(m_music);
+        if (m_music != null && SingletonSlot<AudioManager>.Current is var audio && audio.IsAlive()) audio.StopMusicByGUID(m_music);
         m_music = null;
     }
 
@@ -121,14 +121,14 @@ public sealed class MenuPopup : BasePopUp
     {
         m_rect = new Rect(0, 0, Screen.width, Screen.height);
         Texture2D? photo = null;
-        if (screenCaptureRect != null && bg != null)
+        if (screenCaptureRect.IsAlive() && bg.IsAlive())
         {
-            if (bg.GetComponent<SpriteRenderer>() is { } picture) FitCapture(screenCaptureRect, picture);
+            if (bg.GetComponent<SpriteRenderer>() is var picture && picture.IsAlive()) FitCapture(screenCaptureRect, picture);
             screenCaptureRect.ClearAllCaptureTarget();
             screenCaptureRect.AddCaptureTarget(bg.transform);
             photo = screenCaptureRect.Capture();
         }
-        if (photo != null)
+        if (photo.IsAlive())
         {
             if (m_photo.IsAlive()) Destroy(m_photo);
             m_photo = photo;

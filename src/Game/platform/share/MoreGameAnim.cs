@@ -16,9 +16,9 @@ public sealed class MoreGameAnim : Behaviour
     {
         if (Input.touchCount > 1 || !Input.GetMouseButtonDown(0) || InputUtil.CheckMouseOnUI()) return;
         var cam = Camera.main;
-        if (cam == null) return;
-        m_collider ??= GetComponent<Collider2D>();
-        if (m_collider == null) return;
+        if (!cam.IsAlive()) return;
+        if (!m_collider.IsAlive()) m_collider = GetComponent<Collider2D>();
+        if (!m_collider.IsAlive()) return;
         var world = cam.ScreenToWorldPoint(Input.mousePosition);
         // "Everything" names no layer unless a scene adds it; -1 then means every layer.
         int mask = LayerMask.NameToLayer("Everything");

@@ -18,14 +18,14 @@ public sealed class MoreGameButton : Behaviour
     protected override void Start()
     {
         m_button = GetComponent<Button>();
-        m_button?.onClick.AddListener(OnClick);
+        if (m_button.IsAlive()) m_button.onClick.AddListener(OnClick);
         if (autoShow) StartCoroutine(ShowLater());
     }
 
     IEnumerator ShowLater()
     {
         yield return new WaitForSeconds(showDelay);
-        GetComponent<UIEffect>()?.show();
+        if (GetComponent<UIEffect>() is var effect && effect.IsAlive()) effect.show();
     }
 
     public void OnClick()

@@ -28,7 +28,7 @@ public sealed class RateUsPopUp : BasePopUp
     static readonly Action s_secondStep = () =>
     {
         var second = Show<ConfirmPopUpController>(SecondTemplateName);
-        second?.Show(SecondInfo, s_secondAnswer);
+        if (second.IsAlive()) second.Show(SecondInfo, s_secondAnswer);
     };
 
     static void Rate()

@@ -83,7 +83,7 @@ public static class SharePicture
     {
         AudioManager.Instance.PlaySoundEffect("UI/button_common", 1f, 0f);
         AudioManager.Instance.PlaySoundEffect("UI/pop_up_close", 1f, 0f);
-        var shrink = container?.ScaleTo(0f, 0.5f);
+        var shrink = container.IsAlive() ? container.ScaleTo(0f, 0.5f) : null;
         if (shrink != null && ease != null) shrink.SetEase(ease.Value);
         var go = popup.gameObject;
         void Finish()
@@ -91,7 +91,7 @@ public static class SharePicture
             Messenger.DispatchEvent(Director.EVENT_RESUME);
             if (go.IsAlive()) EngineObject.Destroy(go);
         }
-        if (mask != null) mask.FadeTo(0f, 0.25f).SetDelay(0.4f).OnComplete(Finish);
+        if (mask.IsAlive()) mask.FadeTo(0f, 0.25f).SetDelay(0.4f).OnComplete(Finish);
         else popup.StartCoroutine(AfterSeconds(0.65f, Finish));
     }
 
@@ -124,7 +124,7 @@ public static class SharePicture
         {
             if (!_listening) return;
             _listening = false;
-            if (SingletonSlot<PluginManager>.Current is not { } hub) return;
+            if (!(SingletonSlot<PluginManager>.Current is var hub && hub.IsAlive())) return;
             hub.OnShareDidSuccessed -= OnShared;
             hub.OnShareDidFailed -= OnShareFailed;
             hub.OnImageSaveFailed -= OnSaveFailed;
@@ -141,7 +141,7 @@ public static class SharePicture
     /// <summary>Forgets a permission callback the hub still holds for a popup that is going away.</summary>
     public static void DropPermissionCallback(Action<bool>? callback)
     {
-        if (callback != null && SingletonSlot<PluginManager>.Current is { } hub && hub.OnPermissionAction == callback)
+        if (callback != null && SingletonSlot<PluginManager>.Current is var hub && hub.IsAlive() && hub.OnPermissionAction == callback)
             hub.OnPermissionAction = null;
     }
 }

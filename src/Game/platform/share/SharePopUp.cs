@@ -56,14 +56,14 @@ public sealed class SharePopUp : Behaviour
         m_rect = CaptureArea.Current();
 
         var canvasObject = GameObject.FindWithTag("Canvas");
-        var canvas = canvasObject != null ? canvasObject.GetComponent<Canvas>() : null;
-        if (pic != null && pic.GetComponent<AspectRatioFitter>() is { } fitter) fitter.aspectRatio = m_rect.width / m_rect.height;
+        var canvas = canvasObject.IsAlive() ? canvasObject.GetComponent<Canvas>() : null;
+        if (pic.IsAlive() && pic.GetComponent<AspectRatioFitter>() is var fitter && fitter.IsAlive()) fitter.aspectRatio = m_rect.width / m_rect.height;
         transform.localScale = Vector3.Zero;
-        if (pic != null && canvas != null) pic.rectTransform.sizeDelta = canvas.rectTransform.rect.size;
+        if (pic.IsAlive() && canvas.IsAlive()) pic.rectTransform.sizeDelta = canvas.rectTransform.rect.size;
         // The UI canvas moves out of the cameras' reach while the picture is taken.
-        float planeDistance = canvas != null ? canvas.planeDistance : 0f;
-        if (canvas != null) canvas.planeDistance = 10000f;
-        canvasObject?.SendMessage("OnCameraStart", null, false);
+        float planeDistance = canvas.IsAlive() ? canvas.planeDistance : 0f;
+        if (canvas.IsAlive()) canvas.planeDistance = 10000f;
+        if (canvasObject.IsAlive()) canvasObject.SendMessage("OnCameraStart", null, false);
         yield return WaitForEndOfFrame.Instance;
         yield return WaitForEndOfFrame.Instance;
 
@@ -79,10 +79,10 @@ public sealed class SharePopUp : Behaviour
         SharePicture.Flash(canvasObject, 0.1f);
         yield return new WaitForSeconds(0.1f);
 
-        if (pic != null)
+        if (pic.IsAlive())
         {
             pic.texture = texture;
-            if (photoIn != null) photoIn.sizeDelta += pic.rectTransform.rect.size;
+            if (photoIn.IsAlive()) photoIn.sizeDelta += pic.rectTransform.rect.size;
         }
         yield return new WaitForSeconds(0.1f);
 

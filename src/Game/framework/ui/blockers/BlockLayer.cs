@@ -34,7 +34,7 @@ public sealed class BlockLayer : Behaviour
     public static BlockLayer? Show(string name)
     {
         var template = Resources.Load<GameObject>(name);
-        if (template == null)
+        if (!template.IsAlive())
         {
             Log.Error("BlockLayer template not found: " + name);
             return null;

@@ -47,7 +47,7 @@ public class AppearInOutScreen : Behaviour
     protected override void Start()
     {
         var sr = GetComponent<SpriteRenderer>();
-        spriteWidth = sr != null ? sr.bounds.size.X : 0f;
+        spriteWidth = sr.IsAlive() ? sr.bounds.size.X : 0f;
         if (appearType == AppearType.Right)
         {
             float right = Native2dScreenUtil.GetScreenBottomRight().X;

@@ -17,8 +17,8 @@ public sealed class DisplaySpriteFrames : Behaviour
 
     void FindDisplays()
     {
-        if (displayRender == null) displayRender = GetComponent<SpriteRenderer>();
-        if (displayImage == null) displayImage = GetComponent<Image>();
+        if (!displayRender.IsAlive()) displayRender = GetComponent<SpriteRenderer>();
+        if (!displayImage.IsAlive()) displayImage = GetComponent<Image>();
     }
 
     protected override void Start() => changeDisplayWithIndex(displayIndex);
@@ -30,7 +30,7 @@ public sealed class DisplaySpriteFrames : Behaviour
             m_currentDisplayIndex = displayIndex;
             changeDisplayWithIndex(displayIndex);
         }
-        if (displayRender == null || displayImage == null) FindDisplays();
+        if (!displayRender.IsAlive() || !displayImage.IsAlive()) FindDisplays();
     }
 
     public void RefreshDisplay() => changeDisplayWithIndex(displayIndex);
@@ -42,8 +42,8 @@ public sealed class DisplaySpriteFrames : Behaviour
         if (index >= 0 && index < displaySpriteList.Length)
         {
             var s = displaySpriteList[index];
-            if (displayRender != null) displayRender.sprite = s;
-            if (displayImage != null)
+            if (displayRender.IsAlive()) displayRender.sprite = s;
+            if (displayImage.IsAlive())
             {
                 displayImage.sprite = s;
                 displayImage.SetNativeSize();
@@ -52,8 +52,8 @@ public sealed class DisplaySpriteFrames : Behaviour
         }
         else
         {
-            if (displayRender != null) displayRender.sprite = null;
-            if (displayImage != null) displayImage.sprite = null;
+            if (displayRender.IsAlive()) displayRender.sprite = null;
+            if (displayImage.IsAlive()) displayImage.sprite = null;
             m_currentDisplayIndex = -1;
             displayIndex = -1;
         }

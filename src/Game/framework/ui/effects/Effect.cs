@@ -72,6 +72,6 @@ public class Effect : Behaviour
     /// <summary>Plays a clip through the sound manager; an unset clip plays nothing.</summary>
     internal static void PlaySound(AudioClip? clip)
     {
-        if (clip != null) AudioManager.Instance.PlaySoundEffect(clip);
+        if (clip.IsAlive()) AudioManager.Instance.PlaySoundEffect(clip);
     }
 }

@@ -46,11 +46,11 @@ public class UIEffect : Effect
     public Vector3 targetPos => m_targetPos;
     public Vector3 appearPos => m_appearPos;
 
-    Transform Target => effectTarget != null ? effectTarget : transform;
+    Transform Target => effectTarget.IsAlive() ? effectTarget : transform;
 
     protected override void Start()
     {
-        if (effectTarget == null) effectTarget = transform;
+        if (!effectTarget.IsAlive()) effectTarget = transform;
         m_targetPos = getTargetPosition();
         m_appearPos = getAppearPosition(m_targetPos);
         effectTarget.position = m_appearPos;
@@ -75,7 +75,7 @@ public class UIEffect : Effect
             TargetType.BOTTOM_RIGHT => Native2dScreenUtil.GetScreenBottomRight(),
             _ => target.position.XY(),
         };
-        float s = transform.parent != null ? transform.parent.localScale.X : 1f;
+        float s = transform.parent.IsAlive() ? transform.parent.localScale.X : 1f;
         return new Vector3(p + targetOffset * s, target.position.Z);
     }
 

@@ -104,8 +104,8 @@ public class Particle2D
         get
         {
             var c = m_particleConfigVO;
-            if (c?.sprite != null) return c.sprite.rect.width;
-            return c?.texture != null ? c.texture.width : 2f;
+            if ((c?.sprite).IsAlive()) return c.sprite.rect.width;
+            return (c?.texture).IsAlive() ? c.texture.width : 2f;
         }
     }
 
@@ -114,17 +114,17 @@ public class Particle2D
         get
         {
             var c = m_particleConfigVO;
-            if (c?.sprite != null) return c.sprite.rect.height;
-            return c?.texture != null ? c.texture.height : 2f;
+            if ((c?.sprite).IsAlive()) return c.sprite.rect.height;
+            return (c?.texture).IsAlive() ? c.texture.height : 2f;
         }
     }
 
     /// <summary>A host's main texture: the config's sprite's texture, else the config's texture, else the material's.</summary>
     public static Texture? MainTextureOf(Particle2DConfig? config, Material? material)
     {
-        if (config?.sprite != null && config.sprite.texture.IsAlive()) return config.sprite.texture;
-        if (config?.texture != null && config.texture.IsAlive()) return config.texture;
-        return material != null ? material.mainTexture : null;
+        if ((config?.sprite).IsAlive() && config.sprite.texture.IsAlive()) return config.sprite.texture;
+        if ((config?.texture).IsAlive() && config.texture.IsAlive()) return config.texture;
+        return material.IsAlive() ? material.mainTexture : null;
     }
 
     /// <summary>The set-up both hosts share: a new emitter for <paramref name="host"/> with its settings.</summary>
@@ -207,7 +207,7 @@ public class Particle2D
             m_Triangles[t] = v + 2; m_Triangles[t + 1] = v + 1; m_Triangles[t + 2] = v;
             m_Triangles[t + 3] = v; m_Triangles[t + 4] = v + 3; m_Triangles[t + 5] = v + 2;
         }
-        if (m_Mesh == null) return;
+        if (!m_Mesh.IsAlive()) return;
         m_Mesh.Clear();
         m_Mesh.vertices = m_Vertices;
         m_Mesh.uv = m_Uvs;
@@ -225,8 +225,8 @@ public class Particle2D
     {
         float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
         var sprite = m_particleConfigVO?.sprite;
-        var tex = sprite != null && sprite.texture.IsAlive() ? sprite.texture : null;
-        if (tex != null && tex.width > 0 && tex.height > 0)
+        var tex = sprite.IsAlive() && sprite.texture.IsAlive() ? sprite.texture : null;
+        if (tex.IsAlive() && tex.width > 0 && tex.height > 0)
         {
             var r = sprite!.rect;
             u0 = r.x / tex.width; u1 = (r.x + r.width) / tex.width;
@@ -253,7 +253,7 @@ public class Particle2D
         if (life <= 0f) return;
 
         float ex = emitterX, ey = emitterY;
-        if (m_transform != null && simulationSpace == SimulationSpace.World && c.emitterType == EmitterType.GRAVITY)
+        if (m_transform.IsAlive() && simulationSpace == SimulationSpace.World && c.emitterType == EmitterType.GRAVITY)
         {
             var local = m_transform.InverseTransformPoint(new Vector3(emitterX, emitterY, 0f));
             ex = -local.X;
@@ -276,7 +276,7 @@ public class Particle2D
         p.radialAcceleration = Vary(c.radialAcceleration, c.radialAccelerationVariance);
         p.tangentialAcceleration = Vary(c.tangentialAcceleration, c.tangentialAccelerationVariance);
 
-        if (c.texture != null)
+        if (c.texture.IsAlive())
         {
             float tw = textureWidth;
             float startSize = MathF.Max(Vary(c.startSize, c.startSizeVariance), 0.1f);
@@ -387,7 +387,7 @@ public class Particle2D
         }
 
         float ox = 0f, oy = 0f;
-        if (m_transform != null && simulationSpace == SimulationSpace.World && m_particleConfigVO.emitterType == EmitterType.GRAVITY)
+        if (m_transform.IsAlive() && simulationSpace == SimulationSpace.World && m_particleConfigVO.emitterType == EmitterType.GRAVITY)
         {
             var o = m_transform.InverseTransformPoint(Vector3.Zero);
             ox = o.X;
@@ -459,7 +459,7 @@ public class Particle2D
     /// <summary>Hands the quads of the last step to the mesh, when they changed.</summary>
     public void UploadMesh()
     {
-        if (!m_MeshStale || m_Mesh == null) return;
+        if (!m_MeshStale || !m_Mesh.IsAlive()) return;
         m_Mesh.SetVertices(m_Vertices);
         m_Mesh.SetColors(m_Colors);
         m_Mesh.bounds = m_bounds;
@@ -498,7 +498,7 @@ public class Particle2D
         m_Colors = Array.Empty<Color32>();
         m_Triangles = Array.Empty<int>();
         m_NumParticles = 0;
-        if (m_Mesh != null) EngineObject.Destroy(m_Mesh);
+        if (m_Mesh.IsAlive()) EngineObject.Destroy(m_Mesh);
         m_Mesh = null;
         m_particleConfigVO = null;
         m_transform = null;

@@ -31,19 +31,19 @@ public class Particle2DSystem : Behaviour
     public string sortingLayerName
     {
         get => m_SortingLayerName;
-        set { m_SortingLayerName = value; if (m_MeshRenderer != null) m_MeshRenderer.sortingLayerName = value; }
+        set { m_SortingLayerName = value; if (m_MeshRenderer.IsAlive()) m_MeshRenderer.sortingLayerName = value; }
     }
 
     public int sortingOrder
     {
         get => m_SortingOrder;
-        set { m_SortingOrder = value; if (m_MeshRenderer != null) m_MeshRenderer.sortingOrder = value; }
+        set { m_SortingOrder = value; if (m_MeshRenderer.IsAlive()) m_MeshRenderer.sortingOrder = value; }
     }
 
     protected override void Start()
     {
-        if (m_MeshFilter == null) m_MeshFilter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
-        if (m_MeshRenderer == null) m_MeshRenderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
+        if (!m_MeshFilter.IsAlive()) m_MeshFilter = gameObject.GetOrAddComponent<MeshFilter>();
+        if (!m_MeshRenderer.IsAlive()) m_MeshRenderer = gameObject.GetOrAddComponent<MeshRenderer>();
         Particle2DPlayback.TakeTexture(configValues, m_Material);
         Init();
         _run.SetUpDone(this, playOnAwake, delayPlay);
@@ -51,15 +51,15 @@ public class Particle2DSystem : Behaviour
 
     public void Init()
     {
-        if (m_MeshRenderer == null) return;
-        if (m_Material == null) m_Material = m_MeshRenderer.sharedMaterial;
+        if (!m_MeshRenderer.IsAlive()) return;
+        if (!m_Material.IsAlive()) m_Material = m_MeshRenderer.sharedMaterial;
         var tex = mainTexture;
-        if (m_Material == null || tex == null) return;
+        if (!m_Material.IsAlive() || !tex.IsAlive()) return;
         var emitter = _run.Create(transform, simulationSpace, m_Material, configValues, playOnAwake, delayPlay, prewarm);
         m_MeshRenderer.sharedMaterial = m_Material;
         m_MeshRenderer.sortingLayerName = m_SortingLayerName;
         m_MeshRenderer.sortingOrder = m_SortingOrder;
-        if (m_MeshFilter != null) m_MeshFilter.sharedMesh = emitter.mesh;
+        if (m_MeshFilter.IsAlive()) m_MeshFilter.sharedMesh = emitter.mesh;
         m_MeshRenderer.GetPropertyBlock(_block);
         _block.SetTexture("_MainTex", tex);
         m_MeshRenderer.SetPropertyBlock(_block);
@@ -85,7 +85,7 @@ public class Particle2DSystem : Behaviour
     {
         var emitter = _run.playing;
         var tex = mainTexture;
-        if (emitter == null || m_Material == null || tex == null || m_MeshRenderer == null) return;
+        if (emitter == null || !m_Material.IsAlive() || !tex.IsAlive() || !m_MeshRenderer.IsAlive()) return;
         // Tested before the step: an emitter that has just run out is drawn one more frame.
         m_MeshRenderer.enabled = !emitter.isOver;
         Particle2DPlayback.Step(emitter, simulationSpace, m_Material, color, tex, speedScale);
@@ -94,7 +94,7 @@ public class Particle2DSystem : Behaviour
 
     protected override void OnEnable()
     {
-        if (m_MeshRenderer != null) m_MeshRenderer.enabled = true;
+        if (m_MeshRenderer.IsAlive()) m_MeshRenderer.enabled = true;
     }
 
     protected override void OnDisable()

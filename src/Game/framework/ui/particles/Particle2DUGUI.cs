@@ -20,7 +20,7 @@ public class Particle2DUGUI : Graphic
 
     public Particle2D? Emitter => _run.emitter;
 
-    public override Texture mainTexture => Particle2D.MainTextureOf(configValues, material) ?? base.mainTexture;
+    public override Texture mainTexture => Particle2D.MainTextureOf(configValues, material) is var t && t.IsAlive() ? t : base.mainTexture;
 
     protected override void Start()
     {
@@ -33,7 +33,7 @@ public class Particle2DUGUI : Graphic
     public void Init()
     {
         var mat = material;
-        if (Particle2D.MainTextureOf(configValues, mat) == null) return;
+        if (!Particle2D.MainTextureOf(configValues, mat).IsAlive()) return;
         _run.Create(transform, simulationSpace, mat, configValues, playOnAwake, delayPlay, prewarm);
         SetVerticesDirty();
     }

@@ -10,6 +10,6 @@ public sealed class AlertPopUpController : AnswerPopUp
 
     protected override void ShowInfo(string info)
     {
-        if (info.Length > 0 && txtInfo != null) txtInfo.text = info;
+        if (info.Length > 0 && txtInfo.IsAlive()) txtInfo.text = info;
     }
 }

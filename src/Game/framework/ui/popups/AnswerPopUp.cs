@@ -20,8 +20,8 @@ public abstract class AnswerPopUp : Behaviour
     protected override void Awake()
     {
         PopUpInstances.Claim(this);
-        if (mask != null) mask.color = mask.color.WithAlpha(0f);
-        if (container != null) container.localScale = Vector3.Zero;
+        if (mask.IsAlive()) mask.color = mask.color.WithAlpha(0f);
+        if (container.IsAlive()) container.localScale = Vector3.Zero;
     }
 
     protected override void OnDestroy() => PopUpInstances.Release(this);
@@ -32,11 +32,11 @@ public abstract class AnswerPopUp : Behaviour
         ShowInfo(info ?? "");
         Messenger.DispatchEvent(GameManager.EVENT_POPUP);
         Messenger.DispatchEvent(Director.EVENT_PAUSE);
-        if (container != null) container.localScale = Vector3.Zero;
+        if (container.IsAlive()) container.localScale = Vector3.Zero;
         if (callBack != null) OnCallBack.AddListener(callBack);
-        mask?.FadeTo(0.5f, 0.25f);
+        if (mask.IsAlive()) mask.FadeTo(0.5f, 0.25f);
         AudioManager.Instance.PlaySoundEffect("UI/pop_up_open", 1f, 0.5f);
-        container?.ScaleTo(1f, 0.7f).SetEase(Ease.OutQuart).SetDelay(0.5f);
+        if (container.IsAlive()) container.ScaleTo(1f, 0.7f).SetEase(Ease.OutQuart).SetDelay(0.5f);
     }
 
     /// <summary>What the popup does with the text it is shown with.</summary>
@@ -62,8 +62,8 @@ public abstract class AnswerPopUp : Behaviour
         enabled = false;
         foreach (var b in GetComponentsInChildren<Button>(true)) b.enabled = false;
         AudioManager.Instance.PlaySoundEffect("UI/pop_up_close", 1f, 0.5f);
-        container?.ScaleTo(0f, 0.7f).SetEase(Ease.InQuart).SetDelay(0.5f);
-        if (mask != null) mask.FadeTo(0f, 0.3f).SetDelay(1f).OnComplete(Finish);
+        if (container.IsAlive()) container.ScaleTo(0f, 0.7f).SetEase(Ease.InQuart).SetDelay(0.5f);
+        if (mask.IsAlive()) mask.FadeTo(0f, 0.3f).SetDelay(1f).OnComplete(Finish);
         else Invoke(nameof(Finish), 1.3f);
     }
 

@@ -41,8 +41,8 @@ public class BasePopUp : Behaviour
     public static T? Show<T>(string name, GameObject? scaleCenter = null) where T : Component
     {
         var component = PopUpPlacement.UnderTaggedCanvas<T>(name);
-        var popup = component?.GetComponent<BasePopUp>();
-        if (popup != null) popup.scaleCenter = scaleCenter;
+        var popup = component.IsAlive() ? component.GetComponent<BasePopUp>() : null;
+        if (popup.IsAlive()) popup.scaleCenter = scaleCenter;
         return component;
     }
 
@@ -53,13 +53,13 @@ public class BasePopUp : Behaviour
     {
         Messenger.DispatchEvent(Director.EVENT_PAUSE);
         SetHits(false);
-        if (mask != null) mask.color = new Color(0f, 0f, 0f, 0f);
-        if (container != null)
+        if (mask.IsAlive()) mask.color = new Color(0f, 0f, 0f, 0f);
+        if (container.IsAlive())
         {
             if (animType == AnimType.Scale) container.localScale = Vector3.Zero;
             else container.anchoredPosition = new Vector2(container.anchoredPosition.X, DropHeight);
         }
-        if (mask != null) yield return mask.FadeTo(0.5f, 0.4f).WaitForCompletion();
+        if (mask.IsAlive()) yield return mask.FadeTo(0.5f, 0.4f).WaitForCompletion();
         else yield return new WaitForSeconds(0.4f);
         yield return new WaitForSeconds(animType == AnimType.Scale ? 0.4f : 0.1f);
         while (checkViewLoaded.IsAlive() && !checkViewLoaded!.isPreloaded) yield return WaitForEndOfFrame.Instance;
@@ -94,7 +94,7 @@ public class BasePopUp : Behaviour
         OnStart();
         yield return new WaitForSeconds(0.05f);
         AudioManager.Instance.PlaySoundEffect("UI/pop_up_open", 1f, 0f);
-        if (container != null)
+        if (container.IsAlive())
         {
             if (animType == AnimType.Scale)
             {
@@ -130,7 +130,7 @@ public class BasePopUp : Behaviour
         var blocker = BlockLayer.Show("BlockLayer2");
         yield return new WaitForSeconds(0.5f);
         AudioManager.Instance.PlaySoundEffect("UI/pop_up_close", 1f, 0f);
-        if (container != null)
+        if (container.IsAlive())
         {
             if (animType == AnimType.Scale)
                 yield return container.ScaleTo(0f, 0.6f).SetEase(Ease.OutQuart).WaitForCompletion();
@@ -140,8 +140,8 @@ public class BasePopUp : Behaviour
                 yield return null;
             }
         }
-        if (mask != null) yield return mask.FadeTo(0f, 0.35f).WaitForCompletion();
-        if (blocker != null) BlockLayer.Remove(0);
+        if (mask.IsAlive()) yield return mask.FadeTo(0f, 0.35f).WaitForCompletion();
+        if (blocker.IsAlive()) BlockLayer.Remove(0);
         OnClose();
         Destroy(gameObject);
     }
@@ -157,7 +157,7 @@ public class BasePopUp : Behaviour
     {
         if (animDisables == null) return;
         foreach (var g in animDisables)
-            if (g != null) g.raycastTarget = on;
+            if (g.IsAlive()) g.raycastTarget = on;
     }
 
     /// <summary>Waits <paramref name="delay"/> seconds of game time, then calls <paramref name="callBack"/>.</summary>

@@ -21,7 +21,7 @@ public sealed class ConfirmPopUpController : AnswerPopUp
     protected override void ShowInfo(string info)
     {
         if (info.Length == 0) return;
-        quit?.SetActive(true);
-        home?.SetActive(false);
+        if (quit.IsAlive()) quit.SetActive(true);
+        if (home.IsAlive()) home.SetActive(false);
     }
 }

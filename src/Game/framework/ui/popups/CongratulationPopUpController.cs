@@ -13,6 +13,6 @@ public sealed class CongratulationPopUpController : AnswerPopUp
 
     protected override void ShowInfo(string info)
     {
-        if (info.Length > 0 && txtInfo != null) txtInfo.text = info;
+        if (info.Length > 0 && txtInfo.IsAlive()) txtInfo.text = info;
     }
 }

@@ -29,13 +29,13 @@ public class FinishRewardPopUp : BasePopUp
     {
         if (!enabled) return;
         _rewardIndex = Random.Range(0, 5);
-        if (btnSpin != null)
+        if (btnSpin.IsAlive())
         {
             btnSpin.raycastTarget = false;
             Tween.Kill(btnSpin.gameObject);
         }
         PlayParticles(true);
-        if (spinContent == null) return;
+        if (!spinContent.IsAlive()) return;
         var turn = spinContent.transform.LocalRotateTo(new Vector3(0f, 0f, -2160f - 60f * _rewardIndex), 8f, RotateMode.Add);
         if (spineCurveEase != null) turn.SetEase(spineCurveEase);
         turn.OnComplete(OnSpinComplete);
@@ -46,7 +46,7 @@ public class FinishRewardPopUp : BasePopUp
         if (particles == null) return;
         foreach (var p in particles)
         {
-            if (p == null || !p.IsAlive()) continue;
+            if (!p.IsAlive()) continue;
             if (play) p.Play();
             else p.Stop();
         }
@@ -56,7 +56,7 @@ public class FinishRewardPopUp : BasePopUp
     public void OnSpinComplete()
     {
         var prize = Prize();
-        if (prize == null) return;
+        if (!prize.IsAlive()) return;
         var pulse = Tween.Sequence();
         pulse.Append(prize.ScaleTo(1.2f, 0.5f));
         pulse.Append(prize.ScaleTo(1f, 0.5f));
@@ -66,16 +66,16 @@ public class FinishRewardPopUp : BasePopUp
     public void ShowRewardAnimation()
     {
         var prize = Prize();
-        if (prize == null) return;
-        if (finishMask != null)
+        if (!prize.IsAlive()) return;
+        if (finishMask.IsAlive())
         {
             finishMask.SetActive(true);
             prize.SetParent(finishMask.transform, true);
         }
-        if (lightImage != null) prize.MoveTo(lightImage.transform.position, 0.5f);
+        if (lightImage.IsAlive()) prize.MoveTo(lightImage.transform.position, 0.5f);
         prize.ScaleTo(1.2f, 0.5f);
     }
 
     Transform? Prize() =>
-        content != null && _rewardIndex >= 0 && _rewardIndex < content.transform.childCount ? content.transform.GetChild(_rewardIndex) : null;
+        content.IsAlive() && _rewardIndex >= 0 && _rewardIndex < content.transform.childCount ? content.transform.GetChild(_rewardIndex) : null;
 }

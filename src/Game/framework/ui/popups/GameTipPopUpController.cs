@@ -22,21 +22,21 @@ public sealed class GameTipPopUpController : Behaviour
     protected override void Awake()
     {
         PopUpInstances.Claim(this);
-        if (mask != null) mask.color = mask.color.WithAlpha(0f);
-        if (container != null) container.localScale = Vector3.Zero;
+        if (mask.IsAlive()) mask.color = mask.color.WithAlpha(0f);
+        if (container.IsAlive()) container.localScale = Vector3.Zero;
     }
 
     protected override void OnDestroy() => PopUpInstances.Release(this);
 
     public void Show(string tip, Action? callBack)
     {
-        if (word != null) word.text = tip ?? "";
+        if (word.IsAlive()) word.text = tip ?? "";
         Messenger.DispatchEvent(Director.EVENT_PAUSE);
         Messenger.DispatchEvent(GameManager.EVENT_POPUP);
         if (callBack != null) OnCallBack.AddListener(callBack);
-        mask?.FadeTo(0.5f, 0.25f);
+        if (mask.IsAlive()) mask.FadeTo(0.5f, 0.25f);
         AudioManager.Instance.PlaySoundEffect("UI/pop_up_open", 1f, 0f);
-        container?.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).SetDelay(0.2f);
+        if (container.IsAlive()) container.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).SetDelay(0.2f);
     }
 
     public void OnClickClose()
@@ -52,9 +52,9 @@ public sealed class GameTipPopUpController : Behaviour
         if (m_closing) return;
         m_closing = true;
         enabled = false;
-        mask?.FadeTo(0f, 0.25f);
+        if (mask.IsAlive()) mask.FadeTo(0f, 0.25f);
         AudioManager.Instance.PlaySoundEffect("UI/pop_up_close", 1f, 0f);
-        if (container != null) container.ScaleTo(0f, 0.3f).SetEase(Ease.InBack).OnComplete(Finish);
+        if (container.IsAlive()) container.ScaleTo(0f, 0.3f).SetEase(Ease.InBack).OnComplete(Finish);
         else Invoke(nameof(Finish), 0.3f);
     }
 

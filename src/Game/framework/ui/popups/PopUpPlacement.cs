@@ -17,12 +17,12 @@ public static class PopUpPlacement
     static T? Place<T>(string name, GameObject? canvas, string where) where T : Component
     {
         var template = Resources.Load<GameObject>(name);
-        if (template == null)
+        if (!template.IsAlive())
         {
             Log.Error("Popup template not found: " + name);
             return null;
         }
-        if (canvas == null)
+        if (!canvas.IsAlive())
         {
             Log.Error($"No scene object {where} to show the popup {name} on");
             return null;
@@ -31,7 +31,7 @@ public static class PopUpPlacement
         popup.transform.localScale = Vector3.One;
         popup.transform.localPosition = Vector3.Zero;
         var component = popup.GetComponent<T>();
-        if (component == null) Log.Error($"Popup {name} has no {typeof(T).Name}");
+        if (!component.IsAlive()) Log.Error($"Popup {name} has no {typeof(T).Name}");
         return component;
     }
 }

@@ -41,13 +41,13 @@ public class CenterView : SnapScrollView, IPointerUpHandler
     /// </summary>
     public override CenterView Init(int page)
     {
-        if (content == null) return this;
+        if (!content.IsAlive()) return this;
         _items.Clear();
         for (int i = 0; i < content.childCount; i++)
         {
             var child = content.GetChild(i);
             var item = child.GetComponent<CenterViewItem>();
-            if (item == null)
+            if (!item.IsAlive())
             {
                 item = child.gameObject.AddComponent<CenterViewItem>();
                 item.index = i;
@@ -74,12 +74,12 @@ public class CenterView : SnapScrollView, IPointerUpHandler
     /// <summary>The first content child whose item index is <paramref name="index"/>.</summary>
     public RectTransform? FindItemByIndex(int index)
     {
-        if (content == null) return null;
+        if (!content.IsAlive()) return null;
         for (int i = 0; i < content.childCount; i++)
         {
             var child = content.GetChild(i);
             var item = child.GetComponent<CenterViewItem>();
-            if (item != null && item.index == index) return child as RectTransform;
+            if (item.IsAlive() && item.index == index) return child as RectTransform;
         }
         return null;
     }
@@ -89,13 +89,13 @@ public class CenterView : SnapScrollView, IPointerUpHandler
         if (pageIndex == m_currentPage) return;
         m_currentPage = pageIndex;
         var item = FindItemByIndex(pageIndex);
-        if (item != null)
+        if (item.IsAlive())
         {
             m_centerItem = item;
             m_end = -item.anchoredPosition;
             _enableUpdate = true;
             onPageChange.Invoke();
-            pageIndicator?.ShowPage(pageIndex);
+            if (pageIndicator.IsAlive()) pageIndicator.ShowPage(pageIndex);
         }
         if (!anim)
         {
@@ -115,7 +115,7 @@ public class CenterView : SnapScrollView, IPointerUpHandler
 
     void ScaleRenders(int axis)
     {
-        if (content == null) return;
+        if (!content.IsAlive()) return;
         float contentPos = axis == 0 ? content.anchoredPosition.X : content.anchoredPosition.Y;
         var viewSize = viewRect.rect.size;
         float view = axis == 0 ? viewSize.X : viewSize.Y;
@@ -141,7 +141,7 @@ public class CenterView : SnapScrollView, IPointerUpHandler
 
     public override void OnBeginDrag(PointerEventData eventData)
     {
-        if (!DragAllowed(eventData) || content == null) return;
+        if (!DragAllowed(eventData) || !content.IsAlive()) return;
         BeginDragState();
         _lastDelta = 0f;
         base.OnBeginDrag(eventData);
@@ -157,7 +157,7 @@ public class CenterView : SnapScrollView, IPointerUpHandler
     /// <summary>Picks the item nearest to where the drag would carry the content and glides it to the centre.</summary>
     public override void OnEndDrag(PointerEventData eventData)
     {
-        if (!DragAllowed(eventData) || content == null) return;
+        if (!DragAllowed(eventData) || !content.IsAlive()) return;
         m_drag = false;
         base.OnEndDrag(eventData);
 
@@ -177,7 +177,7 @@ public class CenterView : SnapScrollView, IPointerUpHandler
             float dist = MathF.Abs(AxisOf(rt.anchoredPosition) + end);
             if (dist < best) { best = dist; nearest = rt; }
         }
-        if (nearest == null) return;
+        if (!nearest.IsAlive()) return;
         m_centerItem = nearest;
         end = -AxisOf(nearest.anchoredPosition);
         m_end = WithAxis(m_end, end);
@@ -185,9 +185,9 @@ public class CenterView : SnapScrollView, IPointerUpHandler
         {
             _enableUpdate = true;
             var item = nearest.GetComponent<CenterViewItem>();
-            m_currentPage = item != null ? item.index : nearest.GetSiblingIndex();
+            m_currentPage = item.IsAlive() ? item.index : nearest.GetSiblingIndex();
             onPageChange.Invoke();
-            pageIndicator?.ShowPage(m_currentPage);
+            if (pageIndicator.IsAlive()) pageIndicator.ShowPage(m_currentPage);
         }
     }
 

@@ -9,13 +9,13 @@ public sealed class CenterViewItem : Behaviour, IPointerClickHandler, IComparabl
     public int index;
     public bool clickToCenter;
 
-    public int CompareTo(CenterViewItem? other) => other == null ? 1 : index.CompareTo(other.index);
+    public int CompareTo(CenterViewItem? other) => !other.IsAlive() ? 1 : index.CompareTo(other.index);
 
     public void OnPointerClick(PointerEventData eventData)
     {
         if (Input.touchCount > 1) return;
         var view = GetComponentInParent<CenterView>();
-        if (view == null) return;
+        if (!view.IsAlive()) return;
         bool isCentre = view.CenterItem == transform;
         if (isCentre) view.onSelect.Invoke();
         else if (clickToCenter) view.GotoPage(index, true);

@@ -23,7 +23,7 @@ public sealed class PageIndicator : Behaviour
 
     public void Build(int count)
     {
-        if (defaultState == null || selectedState == null) return;
+        if (!defaultState.IsAlive() || !selectedState.IsAlive()) return;
         RemoveDots();
         var size = defaultState.rect.size / defaultState.pixelsPerUnit * 100f;
         m_PageItemWidth = size.X;
@@ -35,7 +35,7 @@ public sealed class PageIndicator : Behaviour
             var rt = go.AddComponent<RectTransform>();
             var image = go.AddComponent<Image>();
             image.color = color;
-            if (material != null) image.material = material;
+            if (material.IsAlive()) image.material = material;
             image.sprite = i == m_prevPage ? selectedState : defaultState;
             rt.sizeDelta = size;
             rt.SetParent(transform, false);

@@ -27,13 +27,13 @@ public class PageView : SnapScrollView, IPointerUpHandler, IPointerExitHandler
     {
         EndBaseDrag();
         m_drag = false;
-        if (pageIndex == m_currentPage || content == null) return;
+        if (pageIndex == m_currentPage || !content.IsAlive()) return;
         if (pageIndex < 0 || pageIndex >= content.childCount) return;
         m_currentPage = pageIndex;
         m_end = -((RectTransform)content.GetChild(pageIndex)).anchoredPosition;
         _enableUpdate = true;
         onPageChange.Invoke();
-        pageIndicator?.ShowPage(pageIndex);
+        if (pageIndicator.IsAlive()) pageIndicator.ShowPage(pageIndex);
         if (!anim)
         {
             _enableUpdate = false;
@@ -52,7 +52,7 @@ public class PageView : SnapScrollView, IPointerUpHandler, IPointerExitHandler
 
     public override void OnBeginDrag(PointerEventData eventData)
     {
-        if (!DragAllowed(eventData) || content == null) return;
+        if (!DragAllowed(eventData) || !content.IsAlive()) return;
         BeginDragState();
         m_isIn = true;
         m_dragEventData = eventData;
@@ -69,7 +69,7 @@ public class PageView : SnapScrollView, IPointerUpHandler, IPointerExitHandler
 
     public override void OnEndDrag(PointerEventData eventData)
     {
-        if (!m_drag || !DragAllowed(eventData, checkTouches: false) || content == null) return;
+        if (!m_drag || !DragAllowed(eventData, checkTouches: false) || !content.IsAlive()) return;
         m_drag = false;
         base.OnEndDrag(eventData);
 

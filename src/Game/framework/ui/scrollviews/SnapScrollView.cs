@@ -61,7 +61,7 @@ public abstract class SnapScrollView : ScrollRect, IPage
     protected bool DragAllowed(PointerEventData e, bool checkTouches = true, bool checkButton = true)
     {
         var g = GetComponent<Graphic>();
-        if (g == null || !g.raycastTarget) return false;
+        if (!g.IsAlive() || !g.raycastTarget) return false;
         if (checkTouches && Input.touchCount > 1) return false;
         return !checkButton || e.button == PointerEventData.InputButton.Left;
     }
@@ -76,7 +76,7 @@ public abstract class SnapScrollView : ScrollRect, IPage
     /// <summary>Pivot of the content for the axis, the page count and the jump to the first child.</summary>
     protected void InitContent()
     {
-        if (content == null) return;
+        if (!content.IsAlive()) return;
         content.pivot = horizontal ? new Vector2(0f, 0.5f) : new Vector2(0.5f, 1f);
         m_totalPage = content.childCount - 1;
         if (content.childCount > 0 && content.GetChild(0) is RectTransform first)
@@ -88,7 +88,7 @@ public abstract class SnapScrollView : ScrollRect, IPage
 
     protected void BuildIndicator()
     {
-        if (pageIndicator == null) return;
+        if (!pageIndicator.IsAlive()) return;
         pageIndicator.iPage = this;
         pageIndicator.Build(m_totalPage + 1);
         pageIndicator.ShowPage(m_currentPage);
@@ -105,7 +105,7 @@ public abstract class SnapScrollView : ScrollRect, IPage
     /// <summary>One frame of the glide on the view's axis; true on the frame it arrives.</summary>
     protected bool Glide()
     {
-        if (!_enableUpdate || content == null || (!horizontal && !vertical)) return false;
+        if (!_enableUpdate || !content.IsAlive() || (!horizontal && !vertical)) return false;
         var pos = content.anchoredPosition;
         float p = AxisOf(pos), end = AxisOf(m_end);
         if (MathF.Abs(p - end) > 1f)

@@ -22,7 +22,7 @@ public sealed class ViewImages
         using var fetch = new FileRequest(ResManager.streamingAssetPath + url);
         yield return fetch;
         var tex = FetchedImage.Decode(fetch, false, url, false, out var error);
-        if (tex == null) Log.Error(error!);
+        if (!tex.IsAlive()) Log.Error(error!);
         else
         {
             tex.wrapMode = TextureWrapMode.Clamp;
@@ -39,7 +39,7 @@ public sealed class ViewImages
         if (sr.IsAlive())
         {
             DropSprite(sr!.sprite);
-            sr.sprite = tex != null ? WholeSprite(tex) : null;
+            sr.sprite = tex.IsAlive() ? WholeSprite(tex) : null;
         }
         callBack?.Invoke(tex);
     }
@@ -52,8 +52,8 @@ public sealed class ViewImages
         if (image.IsAlive())
         {
             DropSprite(image!.sprite);
-            image.sprite = tex != null ? WholeSprite(tex) : null;
-            if (tex != null) image.SetNativeSize();
+            image.sprite = tex.IsAlive() ? WholeSprite(tex) : null;
+            if (tex.IsAlive()) image.SetNativeSize();
         }
         callBack?.Invoke(tex);
     }
@@ -81,10 +81,11 @@ public sealed class ViewImages
     /// <summary>Destroys a sprite (and its texture) that was made here; anything else is left alone.</summary>
     void DropSprite(Sprite? sprite)
     {
-        if (sprite == null || !m_owned.Remove(sprite)) return;
-        var tex = sprite.texture;
+        // A sprite destroyed elsewhere is still forgotten here, and its texture still dropped.
+        if (sprite is not Sprite made || !m_owned.Remove(made)) return;
+        var tex = made.texture;
         if (tex.IsAlive() && m_owned.Remove(tex)) EngineObject.DestroyImmediate(tex);
-        if (sprite.IsAlive()) EngineObject.DestroyImmediate(sprite);
+        if (made.IsAlive()) EngineObject.DestroyImmediate(made);
     }
 
     /// <summary>Destroys a texture that was made here; anything else is left alone.</summary>
@@ -97,9 +98,9 @@ public sealed class ViewImages
     public void Release()
     {
         foreach (var s in loadedSprite.Values)
-            if (s != null && m_owned.Remove(s) && s.IsAlive()) EngineObject.DestroyImmediate(s);
+            if (s is Sprite made && m_owned.Remove(made) && made.IsAlive()) EngineObject.DestroyImmediate(made);
         foreach (var t in loadedTexture2D.Values)
-            if (t != null && m_owned.Remove(t) && t.IsAlive()) EngineObject.DestroyImmediate(t);
+            if (t is Texture2D made && m_owned.Remove(made) && made.IsAlive()) EngineObject.DestroyImmediate(made);
         loadedSprite.Clear();
         loadedTexture2D.Clear();
     }

@@ -26,7 +26,7 @@ public sealed class DisplayIcon : Behaviour
     {
         var r = GetComponent<Renderer>();
         var cam = Camera.main;
-        if (r == null || !r.enabled || cam == null || (cam.cullingMask & (1 << gameObject.layer)) == 0) return false;
+        if (!r.IsAlive() || !r.enabled || !cam.IsAlive() || (cam.cullingMask & (1 << gameObject.layer)) == 0) return false;
         var c = cam.transform.position;
         float hh = cam.orthographicSize, hw = hh * cam.aspect;
         var b = r.bounds;

@@ -18,7 +18,7 @@ public sealed class EventTriggerListener : Behaviour,
 
     /// <summary>The listener on <paramref name="go"/>, added when it has none.</summary>
     public static EventTriggerListener Get(GameObject go) =>
-        go.GetComponent<EventTriggerListener>() ?? go.AddComponent<EventTriggerListener>();
+        go.GetOrAddComponent<EventTriggerListener>();
 
     public void OnPointerClick(PointerEventData eventData) => OnClick?.Invoke(gameObject, eventData);
     public void OnPointerDown(PointerEventData eventData) => OnDown?.Invoke(gameObject, eventData);

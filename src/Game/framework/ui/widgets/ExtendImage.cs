@@ -34,7 +34,7 @@ public class ExtendImage : Image
     /// <summary>The sprite's size plus the extension, with the anchors collapsed.</summary>
     public override void SetNativeSize()
     {
-        if (sprite == null) return;
+        if (!sprite.IsAlive()) return;
         var rt = rectTransform;
         rt.anchorMax = rt.anchorMin;
         rt.sizeDelta = new Vector2(preferredWidth + m_Extend.X, preferredHeight + m_Extend.Y);

@@ -22,7 +22,7 @@ public class JoystickController : Behaviour, IPointerDownHandler, IDragHandler, 
 
     public bool IsDragging => _isDragging;
 
-    Vector2 HandleOffset => handle != null ? handle.anchoredPosition : Vector2.Zero;
+    Vector2 HandleOffset => handle.IsAlive() ? handle.anchoredPosition : Vector2.Zero;
 
     /// <summary>The handle offset over the radius, or its direction once it reaches the radius.</summary>
     public Vector2 Coordinates
@@ -41,16 +41,16 @@ public class JoystickController : Behaviour, IPointerDownHandler, IDragHandler, 
     {
         _returnHandle = true;
         if (transform is RectTransform rt) rt.pivot = new Vector2(0.5f, 0.5f);
-        if (handle != null) handle.SetParent(transform, true);
-        for (var t = transform; t != null; t = t.parent)
-            if (t.GetComponent<Canvas>() != null) { _canvas = t as RectTransform; break; }
+        if (handle.IsAlive()) handle.SetParent(transform, true);
+        for (var t = transform; t.IsAlive(); t = t.parent)
+            if (t.GetComponent<Canvas>().IsAlive()) { _canvas = t as RectTransform; break; }
     }
 
     /// <summary>Places the handle under the pointer, no farther than <see cref="radius"/>, and returns its offset.</summary>
     public Vector2 GetJoystickOffset(PointerEventData eventData)
     {
-        if (handle == null) return Vector2.Zero;
-        if (_canvas != null && RectTransformUtility.ScreenPointToWorldPointInRectangle(_canvas, eventData.position, eventData.pressEventCamera, out var world))
+        if (!handle.IsAlive()) return Vector2.Zero;
+        if (_canvas.IsAlive() && RectTransformUtility.ScreenPointToWorldPointInRectangle(_canvas, eventData.position, eventData.pressEventCamera, out var world))
             handle.position = world;
         var offset = handle.anchoredPosition;
         if (offset.Length() > radius)
@@ -86,15 +86,15 @@ public class JoystickController : Behaviour, IPointerDownHandler, IDragHandler, 
 
     void SetHandleLook(Color tint, float scale)
     {
-        if (handle == null) return;
+        if (!handle.IsAlive()) return;
         var image = handle.GetComponent<Image>();
-        if (image != null) image.color = tint;
+        if (image.IsAlive()) image.color = tint;
         handle.localScale = new Vector3(scale, scale, 0f);
     }
 
     protected override void Update()
     {
-        if (!_returnHandle || handle == null) return;
+        if (!_returnHandle || !handle.IsAlive()) return;
         var offset = handle.anchoredPosition;
         if (offset.Length() > float.Epsilon)
         {

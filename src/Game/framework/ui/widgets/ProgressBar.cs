@@ -21,18 +21,18 @@ public class ProgressBar : Behaviour
         set
         {
             m_Progress = Mathf.Clamp01(value);
-            if (lights != null)
+            if (lights.IsAlive())
             {
                 if (lights.anchoredPosition.X >= Light_POS - 1f) Tween.Kill(lights);
                 lights.anchoredPosition = new Vector2(-Light_POS, lights.anchoredPosition.Y);
                 lights.AnchorPosXTo(Light_POS, 0.5f).SetDelay(1f);
             }
-            if (bar != null)
+            if (bar.IsAlive())
             {
                 Tween.Kill(bar);
                 bar.AnchorPosXTo(m_Progress * BAR_POS, 0.15f);
             }
-            if (probar != null) probar.SizeDeltaTo(new Vector2(FilledWidth(m_Progress), probar.sizeDelta.Y), 0.15f);
+            if (probar.IsAlive()) probar.SizeDeltaTo(new Vector2(FilledWidth(m_Progress), probar.sizeDelta.Y), 0.15f);
         }
     }
 

@@ -24,7 +24,7 @@ static class SpriteQuad
     /// <summary>Texture coordinates of the sprite's rectangle in its texture, in the corners' order; zero without a picture.</summary>
     public static void UVs(Span<Vector2> uvs, Sprite? s)
     {
-        if (s == null || !s.texture.IsAlive()) { uvs.Clear(); return; }
+        if (!s.IsAlive() || !s.texture.IsAlive()) { uvs.Clear(); return; }
         var r = s.rect;
         float W = s.texture.width, H = s.texture.height;
         uvs[0] = new Vector2(r.xMax / W, r.yMax / H);

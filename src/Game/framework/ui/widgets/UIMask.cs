@@ -26,6 +26,6 @@ public class UIMask : Behaviour
         var p = transform.position;
         m_rect = new Vector4(maskSize.x * s.X + p.X, maskSize.y * s.Y + p.Y, maskSize.width * s.X, maskSize.height * s.Y);
         for (int i = 0; i < mats.Length; i++)
-            if (mats[i] != null && mats[i].IsAlive()) mats[i].SetVector("_UIClipRect", m_rect);
+            if (mats[i].IsAlive()) mats[i].SetVector("_UIClipRect", m_rect);
     }
 }

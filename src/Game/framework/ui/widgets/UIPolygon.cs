@@ -9,7 +9,7 @@ public class UIPolygon : Image
     {
         get
         {
-            if (_polygon == null) _polygon = GetComponent<PolygonCollider2D>();
+            if (!_polygon.IsAlive()) _polygon = GetComponent<PolygonCollider2D>();
             return _polygon;
         }
         set => _polygon = value;
@@ -19,9 +19,9 @@ public class UIPolygon : Image
     {
         if (!raycastTarget) return false;
         var poly = polygon;
-        if (poly == null || !poly.IsAlive() || !poly.isActiveAndEnabled) return false;
-        var cam = eventCamera ?? Camera.main;
-        if (cam == null) return false;
+        if (!poly.IsAlive() || !poly.isActiveAndEnabled) return false;
+        var cam = eventCamera.IsAlive() ? eventCamera : Camera.main;
+        if (!cam.IsAlive()) return false;
         var world = cam.ScreenToWorldPoint(new Vector3(screenPoint.X, screenPoint.Y, 0f));
         return poly.OverlapPoint(new Vector2(world.X, world.Y));
     }

@@ -71,19 +71,19 @@ public class USprite : Behaviour
     public string sortingLayerName
     {
         get => m_SortingLayerName;
-        set { m_SortingLayerName = value; if (Renderer != null) Renderer.sortingLayerName = value; }
+        set { m_SortingLayerName = value; if (Renderer.IsAlive()) Renderer.sortingLayerName = value; }
     }
 
     public int sortingOrder
     {
         get => m_SortingOrder;
-        set { m_SortingOrder = value; if (Renderer != null) Renderer.sortingOrder = value; }
+        set { m_SortingOrder = value; if (Renderer.IsAlive()) Renderer.sortingOrder = value; }
     }
 
     public Material? material
     {
         get => m_Material;
-        set { m_Material = value; if (value != null && Renderer != null) Renderer.sharedMaterial = value; }
+        set { m_Material = value; if (value.IsAlive() && Renderer.IsAlive()) Renderer.sharedMaterial = value; }
     }
 
     /// <summary>The sprite's rectangle in pixels; (0, 0) without a sprite.</summary>
@@ -92,13 +92,13 @@ public class USprite : Behaviour
     /// <summary>The mesh as last built (null before the first build).</summary>
     public Mesh? mesh => _quad.mesh;
 
-    MeshRenderer? Renderer => m_MeshRenderer ??= GetComponent<MeshRenderer>();
-    MeshFilter? Filter => m_MeshFilter ??= GetComponent<MeshFilter>();
+    MeshRenderer? Renderer => m_MeshRenderer.IsAlive() ? m_MeshRenderer : (m_MeshRenderer = GetComponent<MeshRenderer>());
+    MeshFilter? Filter => m_MeshFilter.IsAlive() ? m_MeshFilter : (m_MeshFilter = GetComponent<MeshFilter>());
 
     protected override void Start()
     {
         _quad.StartTurn(transform.localEulerAngles);
-        if (Renderer != null)
+        if (Renderer.IsAlive())
         {
             Renderer.sortingLayerName = m_SortingLayerName;
             Renderer.sortingOrder = m_SortingOrder;
@@ -111,7 +111,7 @@ public class USprite : Behaviour
     void Refresh()
     {
         ApplySprite();
-        if (m_Material != null && Renderer != null) Renderer.sharedMaterial = m_Material;
+        if (m_Material.IsAlive() && Renderer.IsAlive()) Renderer.sharedMaterial = m_Material;
         ApplyColor();
         ApplySkews();
         ApplyPivot();
@@ -124,11 +124,11 @@ public class USprite : Behaviour
     {
         if (!_quad.ApplySprite(m_Sprite, out _)) return;
         UpdateMeshAndUV();
-        if (Renderer != null)
+        if (Renderer.IsAlive())
         {
-            m_Block ??= new MaterialPropertyBlock();
+            if (!m_Block.IsAlive()) m_Block = new MaterialPropertyBlock();
             Renderer.GetPropertyBlock(m_Block);
-            m_Block.SetTexture("_MainTex", m_Sprite != null ? m_Sprite.texture : null);
+            m_Block.SetTexture("_MainTex", m_Sprite.IsAlive() ? m_Sprite.texture : null);
             Renderer.SetPropertyBlock(m_Block);
         }
     }
@@ -167,7 +167,7 @@ public class USprite : Behaviour
     {
         var mesh = _quad.Build("USprite", 0.01f);
         UpdateVertexColor();
-        if (Filter != null) Filter.sharedMesh = mesh;
+        if (Filter.IsAlive()) Filter.sharedMesh = mesh;
     }
 
     /// <summary>Rebuilds the four corners from the size, pivot, skews and perspective.</summary>

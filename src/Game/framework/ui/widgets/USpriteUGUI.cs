@@ -61,7 +61,7 @@ public class USpriteUGUI : Graphic
     /// <summary>The mesh handed to the canvas renderer (null before the first refresh).</summary>
     public Mesh? mesh => _quad.mesh;
 
-    public override Texture mainTexture => m_Sprite != null && m_Sprite.texture.IsAlive() ? m_Sprite.texture : base.mainTexture;
+    public override Texture mainTexture => m_Sprite.IsAlive() && m_Sprite.texture.IsAlive() ? m_Sprite.texture : base.mainTexture;
 
     protected override void Start()
     {
