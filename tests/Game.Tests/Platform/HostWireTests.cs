@@ -64,8 +64,8 @@ public class HostWireTests
         _ = PluginManager.Instance.internalSDk;
         _ = PluginManager.Instance.permissiom;
         _ = PluginManager.Instance.sharePlugin;
-        h.Seconds(2);   // the launch scene: the banner check keeps waiting
 
+        // all in the creation frame; the ad wrapper made with the hub asks the host only later, as it preloads
         Assert.Equal(new[]
         {
             $"{Ads}.instance",

@@ -1,4 +1,6 @@
+using Game.Framework;
 using Game.Platform;
+using Game.Tests.Framework;
 
 namespace Game.Tests.Platform;
 
@@ -134,6 +136,7 @@ public class HubTests
         using var h = PlatformKit.Start();
         PlatformKit.Desktop();
         var hub = PluginManager.Instance;
+        EngineObject.DestroyImmediate(GameObject.Find(AdsManager.ObjectName)!);   // the wrapper the hub made is gone
         Assert.False(hub.adsPlugin.ShowAd(AdType.AdTypeInterstitialAds));
         Assert.False(hub.adsPlugin.ShowInterstitialWithLoading());
         hub.adsPlugin.RemoveAd(AdType.AdTypeBannerAds);
@@ -142,5 +145,31 @@ public class HubTests
 
         PlatformKit.AdsWrapper();
         Assert.True(hub.adsPlugin.ShowAd(AdType.AdTypeBannerAds));
+    }
+
+    /// <summary>The home page's rate button and quit answer can reach the hub before Play has made any ad call.</summary>
+    [Theory]
+    [InlineData("rate")]
+    [InlineData("quit")]
+    public void A_hub_first_reached_by_a_home_page_answer_shows_the_banner(string first)
+    {
+        using var h = GameTestHost.ForGame().Start("HomePage");
+        PlatformKit.Desktop();
+        h.Seconds(9.5f);                                   // the intro: the side buttons are in
+        var page = EngineObject.FindObjectOfType<HomePageManager>()!;
+        if (first == "rate") PageTaps.Tap(h, page.btnRateUs!.gameObject);
+        else
+        {
+            h.Host.Headless!.KeyDown(KeyCode.Escape);
+            h.Step();
+            h.Host.Headless!.KeyUp(KeyCode.Escape);
+        }
+        h.Seconds(1.5f);
+        Assert.Null(SingletonSlot<PluginManager>.Current);
+        PageTaps.Tap(h, GameObject.Find(first == "rate" ? "btnRateus" : "btnYes")!);
+        for (int i = 0; i < 600; i++) h.Step();            // a quit only asks the engine to stop; frames still run
+        Assert.NotNull(SingletonSlot<PluginManager>.Current);
+        Assert.True(SimulatedAds.Current.BannerVisible);
+        Assert.Empty(h.Log.Errors);
     }
 }

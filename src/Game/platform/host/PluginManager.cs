@@ -150,6 +150,9 @@ public sealed class PluginManager : Behaviour
     protected override void Awake()
     {
         if (!SingletonSlot<PluginManager>.Claim(this, ObjectName)) return;
+        // The ad wrapper comes up with the hub, so whatever first reaches the hub (the banner check below, a
+        // rate or quit answer, a level's ad) finds it, and the global manager made on the first ad call too.
+        _ = AdsManager.Instance;
         StartCoroutine(BannerCheck());
         notifyQuenbyIsReady();
     }
