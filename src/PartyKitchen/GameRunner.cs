@@ -21,7 +21,7 @@ public static class GameRunner
         });
         Game.Platform.HostBridge.Configure(o.Host, o.AdsNone);
         Log.AddSink(new ConsoleLogSink());
-        using var logFile = o.LogFile != null ? new FileLogSink(o.LogFile) : null;
+        using var logFile = o.LogFile != null ? OpenLogFile(o.LogFile) : null;
         if (logFile != null) Log.AddSink(logFile);
 
         using IFrameDriver driver = o.Headless ? new HeadlessDriver(host) : new DesktopWindow(host);
@@ -53,6 +53,17 @@ public static class GameRunner
         output.WriteLine($"scene: {SceneManager.GetActiveScene().name}");
         output.WriteLine($"errors: {Log.ErrorCount}");
         return 0;
+    }
+
+    /// <summary>The log file, or null (logged) when it cannot be written: the run goes on without it.</summary>
+    static FileLogSink? OpenLogFile(string path)
+    {
+        try { return new FileLogSink(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"log: could not write '{path}': {e.Message}; going on without the log file");
+            return null;
+        }
     }
 
     static bool ReachedScene(Options o) => o.UntilScene != null && SceneManager.GetActiveScene().name == o.UntilScene;

@@ -44,6 +44,23 @@ public class ProgramTests
         Directory.Delete(dir, true);
     }
 
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("under a file")]
+    public void A_log_file_that_cannot_be_written_is_reported_and_the_run_goes_on(string where)
+    {
+        var dir = TempDir();
+        File.WriteAllText(Path.Combine(dir, "plain.txt"), "");
+        var log = where == "a folder" ? dir : Path.Combine(dir, "plain.txt", "run.log");
+        var shot = Path.Combine(dir, "shot.png");
+        var (code, output) = Run("--headless", "--seconds", "0.2", "--log", log, "--screenshot", shot, "--data", dir);
+
+        Assert.Equal(0, code);
+        Assert.Matches(@"(?m)^errors: 1$", output);          // the log file's line, and nothing else
+        Assert.True(File.Exists(shot));
+        Directory.Delete(dir, true);
+    }
+
     [Fact]
     public void Until_scene_stops_as_soon_as_that_scene_is_active()
     {
