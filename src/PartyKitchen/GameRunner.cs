@@ -61,7 +61,7 @@ public static class GameRunner
         try { return new FileLogSink(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"log: could not write '{path}': {e.Message}; going on without the log file");
+            Log.Error($"log: could not write '{path}', so the run goes on without a log file: {e.Message}");
             return null;
         }
     }
