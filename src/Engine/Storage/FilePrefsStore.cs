@@ -18,16 +18,25 @@ namespace Engine;
 /// A single entry of the wrong kind (a text among the ints, a fraction or an out-of-range number) is skipped
 /// with a warning and reads as the default; the rest of the file is kept.
 /// </para>
+/// <para>
+/// On first use the store also checks that it can write its folder. When it cannot (the folder cannot be made or
+/// written, or a folder stands where <c>settings.json</c> or its temporary file should be), one warning names the
+/// folder and the game plays on with the values in memory. A failed save is logged at most once until a save
+/// succeeds again (not at all after that warning), and removes the temporary file it left.
+/// </para>
 /// </summary>
 public class FilePrefsStore : PrefsStore
 {
     public const string FileName = "settings.json";
     public const string TempFileName = "settings.json.tmp";
     const int FormatVersion = 1;
+    const string ProbeFileName = "settings.probe.tmp";
     const int MaxBadCopies = 20;
 
     bool _loaded;
     bool _dirty;
+    /// <summary>A failed save (or the folder being unwritable) has been told; cleared by a save that succeeds.</summary>
+    bool _saveFailureTold;
 
     public FilePrefsStore(string folder)
     {
@@ -50,8 +59,8 @@ public class FilePrefsStore : PrefsStore
     public override void DeleteKey(string key) { EnsureLoaded(); if (Values.Remove(key)) _dirty = true; }
     public override void DeleteAll() { EnsureLoaded(); if (Values.Count > 0) _dirty = true; Values.Clear(); }
 
-    /// <summary>Writes the store to disk when it changed since the last write. A failed write is logged and
-    /// leaves the previous file in place; the values stay in memory and the next Save tries again.</summary>
+    /// <summary>Writes the store to disk when it changed since the last write. A failed write leaves the previous
+    /// file in place and no temporary file; the values stay in memory and the next Save tries again.</summary>
     public override void Save()
     {
         EnsureLoaded();
@@ -62,11 +71,21 @@ public class FilePrefsStore : PrefsStore
             WriteTemp(TempPath, Serialize(Values));
             Commit(TempPath, FilePath);
             _dirty = false;
+            _saveFailureTold = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            RemoveTemp();
+            if (_saveFailureTold) return;
+            _saveFailureTold = true;
             Report(LogLevel.Error, $"Settings could not be saved to {FilePath}: {e.Message}");
         }
+    }
+
+    void RemoveTemp()
+    {
+        try { if (File.Exists(TempPath)) File.Delete(TempPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     // ---- the two steps of a write; tests replace them to simulate a crash between them ------
@@ -94,6 +113,29 @@ public class FilePrefsStore : PrefsStore
             Report(LogLevel.Warning, $"Settings restored from the unfinished write {TempPath}");
             _dirty = true; // the next Save makes it the settings file
         }
+        CheckWritable();
+    }
+
+    /// <summary>Tells once, at first use, that the folder cannot take the settings, so no save will keep them.</summary>
+    void CheckWritable()
+    {
+        string? problem = null;
+        if (Directory.Exists(FilePath)) problem = $"a folder stands where {FileName} should be";
+        else if (Directory.Exists(TempPath)) problem = $"a folder stands where {TempFileName} should be";
+        else
+        {
+            try
+            {
+                Directory.CreateDirectory(Folder);
+                using var probe = new FileStream(Path.Combine(Folder, ProbeFileName), FileMode.Create, FileAccess.Write,
+                    FileShare.None, 1, FileOptions.DeleteOnClose);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
+        }
+        if (problem == null) return;
+        _saveFailureTold = true;
+        Report(LogLevel.Warning, $"Settings folder {Folder} cannot be written ({problem}); "
+            + "the game plays on, but changed settings are kept only until it ends");
     }
 
     bool TryLoad(string path, bool setAsideWhenBad)
@@ -101,7 +143,7 @@ public class FilePrefsStore : PrefsStore
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return false;
+            if (!File.Exists(path)) return false; // a folder in its place is told by the writability check
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

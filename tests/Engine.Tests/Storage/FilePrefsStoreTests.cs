@@ -274,15 +274,47 @@ public class FilePrefsStoreTests : IDisposable
         Assert.Empty(_host.Log.Errors);
     }
 
-    [Fact]
-    public void A_failed_save_is_logged_and_keeps_the_values()
+    [Theory]
+    [InlineData("a folder under a file")]
+    [InlineData("a folder in place of settings.json")]
+    public void An_unwritable_folder_is_told_once_at_first_use_and_play_goes_on_in_memory(string what)
     {
-        var blocker = _dir.Write("not-a-folder", "x");
-        var s = new FilePrefsStore(Path.Combine(blocker, "sub"));
-        s.SetInt("a", 4);
-        s.Save();
+        string folder = _dir.Path;
+        if (what == "a folder under a file") folder = Path.Combine(_dir.Write("not-a-folder", "x"), "sub");
+        else Directory.CreateDirectory(MainFile);
+        var s = new FilePrefsStore(folder);
+
+        Assert.Equal(1, s.GetInt("audio", 1));
+        var told = Assert.Single(_host.Log.Entries);
+        Assert.Equal(LogLevel.Warning, told.Level);
+        Assert.Contains(folder, told.Message);
+        for (int i = 0; i < 5; i++) { s.SetInt("a", i); s.Save(); }
         Assert.Equal(4, s.GetInt("a"));
-        Assert.Contains(_host.Log.Errors, m => m.Contains("could not be saved"));
+        Assert.Single(_host.Log.Entries);                  // the saves add nothing to what was said
+        Assert.False(File.Exists(TempFile));
+    }
+
+    [Fact]
+    public void A_failed_save_is_logged_once_until_a_save_succeeds_and_leaves_no_temp_file()
+    {
+        var s = NewStore();
+        s.SetInt("a", 1);
+        s.Save();
+        File.Delete(MainFile);
+        Directory.CreateDirectory(MainFile);               // the file's place is taken during play
+        for (int i = 2; i <= 4; i++) { s.SetInt("a", i); s.Save(); }
+        Assert.Single(_host.Log.Errors, m => m.Contains("could not be saved") && m.Contains(MainFile));
+        Assert.False(File.Exists(TempFile));
+        Assert.Equal(4, s.GetInt("a"));
+
+        Directory.Delete(MainFile);
+        s.Save();                                          // unsaved values go out with the next save
+        Assert.Equal(4, NewStore().GetInt("a"));
+        File.Delete(MainFile);
+        Directory.CreateDirectory(MainFile);
+        s.SetInt("a", 5);
+        s.Save();
+        Assert.Equal(2, _host.Log.Errors.Count());          // failing again after a good save is told again
     }
 
     [Fact]
