@@ -177,11 +177,75 @@ public sealed class ArmatureFile
         AllowTrailingCommas = true,
         WriteIndented = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        // A member this file does not know, or a null where a value belongs, means the text is not an armature
+        // file (another tool's format, a typo): refused, never read as an armature with nothing in it.
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
     };
 
-    /// <summary>Reads a file; throws <see cref="JsonException"/> on malformed text.</summary>
-    public static ArmatureFile Parse(string json) =>
-        JsonSerializer.Deserialize<ArmatureFile>(json, s_options) ?? throw new JsonException("empty armature file");
+    /// <summary>
+    /// Reads a file; throws <see cref="JsonException"/> on malformed text and on text of another shape (an unknown
+    /// member, a value of the wrong kind, a null entry in a list or map), naming the first fault and where it is.
+    /// </summary>
+    public static ArmatureFile Parse(string json)
+    {
+        var file = JsonSerializer.Deserialize<ArmatureFile>(json, s_options) ?? throw new JsonException("empty armature file");
+        var fault = file.FirstNullEntry();
+        if (fault != null) throw new JsonException($"the entry {fault} is null");
+        return file;
+    }
+
+    /// <summary>The path of the first null entry of a list or map (members are checked while reading), or null.</summary>
+    string? FirstNullEntry()
+    {
+        return Each(atlas.frames, "$.atlas.frames", (_, _) => null)
+            ?? Each(skins, "$.skins", (_, _) => null)
+            ?? Each(bones, "$.bones", (_, _) => null)
+            ?? Each(slots, "$.slots", Slot)
+            ?? Each(anims, "$.anims", Anim);
+
+        static string? Slot(SlotData s, string at) =>
+            Each(s.displays, at + ".displays", Display)
+            ?? (s.skins == null ? null : Map(s.skins, at + ".skins", (list, p) => Each(list, p, Display)));
+
+        static string? Display(DisplayData d, string at) =>
+            Each(d.vertices, at + ".vertices", (_, _) => null)
+            ?? Each(d.uvs, at + ".uvs", (_, _) => null)
+            ?? Each(d.weights, at + ".weights", (w, p) => Each(w, p, (_, _) => null));
+
+        static string? Anim(AnimData a, string at) =>
+            Map(a.bones, at + ".bones", (k, p) =>
+                Each(k.x, p + ".x", None) ?? Each(k.y, p + ".y", None) ?? Each(k.rotation, p + ".rotation", None)
+                ?? Each(k.sx, p + ".sx", None) ?? Each(k.sy, p + ".sy", None))
+            ?? Map(a.slots, at + ".slots", (k, p) =>
+                Each(k.display, p + ".display", None) ?? Each(k.z, p + ".z", None) ?? Each(k.color, p + ".color", (_, _) => null))
+            ?? Each(a.events, at + ".events", (_, _) => null);
+
+        static string? None(FloatKey _, string __) => null;
+
+        static string? Each<T>(T?[]? list, string at, Func<T, string, string?> inner) where T : class
+        {
+            if (list == null) return null;
+            for (int i = 0; i < list.Length; i++)
+            {
+                string here = at + "[" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]";
+                if (list[i] is not { } item) return here;
+                if (inner(item, here) is { } fault) return fault;
+            }
+            return null;
+        }
+
+        static string? Map<T>(Dictionary<string, T> map, string at, Func<T, string, string?> inner) where T : class
+        {
+            foreach (var (key, value) in map)
+            {
+                string here = at + "['" + key + "']";
+                if (value == null) return here;
+                if (inner(value, here) is { } fault) return fault;
+            }
+            return null;
+        }
+    }
 
     public string ToJson() => JsonSerializer.Serialize(this, s_options);
 }

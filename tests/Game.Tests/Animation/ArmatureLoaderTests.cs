@@ -235,6 +235,35 @@ public class ArmatureLoaderTests
         Assert.Equal(-360f, again.anims[1].bones["hand"].rotation![1].v);
     }
 
+    [Theory]
+    [InlineData("{\"armature\":[{\"bone\":\"x\"}],\"frameRate\":\"fast\"}", "'armature'")]
+    [InlineData("{\"bones\":[{\"name\":\"root\",\"lenght\":3}]}", "'lenght'")]
+    [InlineData("{\"bones\":null}", "'bones'")]
+    [InlineData("{\"bones\":[{\"name\":\"root\"},null]}", "$.bones[1]")]
+    [InlineData("{\"bones\":[{\"name\":\"b\"}],\"slots\":[{\"name\":\"s\",\"bone\":\"b\",\"displays\":[null]}]}", "$.slots[0].displays[0]")]
+    [InlineData("{\"anims\":[{\"name\":\"a\",\"bones\":{\"b\":{\"x\":[null]}}}]}", "$.anims[0].bones['b'].x[0]")]
+    [InlineData("{\"zSpace\":\"far\"}", "$.zSpace")]
+    public void A_file_of_another_shape_loads_as_nothing_with_an_error_naming_it_and_its_first_fault(string json, string fault)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "pk-armature-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Resources", "odd"));
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "Resources", "odd", "chef.json"), json);
+            var reg = new SceneRegistry();
+            reg.AddScene("Fixture", _ => { }, 0);
+            using var host = new GameHost(new HostOptions { Registry = reg, Platform = new HeadlessPlatform(root) });
+            host.Start();
+            Assert.Null(ArmatureLoader.Load("odd/chef"));
+            var parent = new GameObject("page", typeof(RectTransform)).transform;
+            Assert.Null(Game.Framework.PageArmature.OnCanvas("odd/chef", parent));   // the page keeps its still picture
+            Assert.Equal(0, parent.childCount);
+            Assert.Equal(2, host.LogCapture!.Errors.Count());
+            Assert.All(host.LogCapture.Errors, e => Assert.True(e.Contains("'odd/chef'") && e.Contains(fault), e));
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
     [Fact]
     public void Unreadable_or_missing_files_load_as_nothing_with_an_error()
     {
