@@ -54,6 +54,14 @@ public sealed class AreaBuilder(KitPaths paths, Painter painter, Fonts fonts)
             sheet.Add(("StreamingAssets/" + path + ".png", image));
         }
 
+        foreach (var (path, grid) in area.CheckGrids)
+        {
+            if (!rendered.TryGetValue(grid.Picture, out var picture))
+                throw new KitException($"Check grid {path} names {grid.Picture}, which is not a picture of this area.");
+            var json = CheckGrid.Json(picture, grid);
+            WriteFile(paths.Resource(path, "json"), new UTF8Encoding(false).GetBytes(json));
+        }
+
         foreach (var (path, recipe) in area.Armatures)
             sheet.Add((path + "_atlas", ArmatureWriter.Write(paths, path, recipe, rendered)));
 
@@ -74,7 +82,7 @@ public sealed class AreaBuilder(KitPaths paths, Painter painter, Fonts fonts)
             PngFile.Save(sheetBmp, Path.Combine(paths.SheetDir, area.Name + ".png"));
         }
         foreach (var (_, bmp) in sheet) bmp.Dispose();
-        Console.WriteLine($"  {area.Pictures.Count} pictures, {area.Streaming.Count} assets-folder images, {area.Atlases.Count} atlases, {area.Armatures.Count} armatures, " +
+        Console.WriteLine($"  {area.Pictures.Count} pictures, {area.Streaming.Count} assets-folder images, {area.Atlases.Count} atlases, {area.Armatures.Count} armatures, {area.CheckGrids.Count} check grids, " +
                           $"{area.Sounds.Count} effects, {area.Music.Count} tunes, {area.Voices.Count} spoken lines");
     }
 

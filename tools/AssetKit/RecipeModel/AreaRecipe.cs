@@ -29,6 +29,12 @@ public sealed class AreaRecipe
     /// <summary>Spoken lines (Ogg Vorbis): resource path to line.</summary>
     public Dictionary<string, VoiceRecipe> Voices { get; set; } = new();
 
+    /// <summary>
+    /// Check grids of paint and foam areas (JSON): resource path (no extension) to the picture of this area whose
+    /// alpha decides which cells count.
+    /// </summary>
+    public Dictionary<string, CheckGridRecipe> CheckGrids { get; set; } = new();
+
     /// <summary>Files copied unchanged: content-relative target to node_modules-relative source.</summary>
     public Dictionary<string, string> Copies { get; set; } = new();
 
@@ -39,6 +45,20 @@ public sealed class PictureRecipe
 {
     public int[] Size { get; set; } = [64, 64];
     public JsonElement[] Layers { get; set; } = [];
+}
+
+public sealed class CheckGridRecipe
+{
+    /// <summary>Resource path of a picture of the same area.</summary>
+    public string Picture { get; set; } = "";
+    /// <summary>Cell width and height in pixels.</summary>
+    public int[] Cell { get; set; } = [16, 16];
+    /// <summary>Share of a cell's pixels that must be opaque (alpha at least half) for the cell to count.</summary>
+    public double Cover { get; set; } = 0.5;
+    /// <summary>Where the picture's centre lies in the measuring object's space, in pixels (x right, y up).</summary>
+    public double[] Offset { get; set; } = [0, 0];
+    /// <summary>The canvas the grid is laid over (written to the record for reference); the picture's size when absent.</summary>
+    public int[]? Canvas { get; set; }
 }
 
 public sealed class AtlasRecipe
