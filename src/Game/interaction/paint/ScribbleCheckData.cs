@@ -14,7 +14,8 @@ public sealed class ScribbleCheckData : EngineObject
 {
     sealed class Loaded : IEngineService
     {
-        public readonly Dictionary<string, ScribbleCheckData?> records = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, ScribbleCheckData> records = new(StringComparer.Ordinal);
+        public readonly HashSet<string> missing = new(StringComparer.Ordinal);
         public void Attach(EngineContext context) { }
     }
 
@@ -33,17 +34,19 @@ public sealed class ScribbleCheckData : EngineObject
     /// </summary>
     public static ScribbleCheckData? Load(string path)
     {
-        var cache = EngineContext.Current.Service<Loaded>().records;
-        if (cache.TryGetValue(path, out var known) && (known == null || known.IsAlive())) return known;
+        var loaded = EngineContext.Current.Service<Loaded>();
+        if (loaded.records.TryGetValue(path, out var known) && known.IsAlive()) return known;
+        if (loaded.missing.Contains(path)) return null;
         var text = Resources.Load<TextAsset>(path);
         ScribbleCheckData? data = null;
         if (!text.IsAlive()) Log.Error("Check grid not found: " + path);
         else
         {
             data = FromJson(text!.text, path);
-            if (data == null) Log.Error("Check grid unreadable: " + path);
+            if (!data.IsAlive()) Log.Error("Check grid unreadable: " + path);
         }
-        cache[path] = data;
+        if (data.IsAlive()) loaded.records[path] = data!;
+        else loaded.missing.Add(path);
         return data;
     }
 
