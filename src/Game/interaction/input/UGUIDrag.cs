@@ -9,8 +9,6 @@ namespace Game.Interaction;
 /// </summary>
 public class UGUIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    const float BeginDamp = 0.3f;
-    const float DampStep = 0.01f;
     const float ArriveDistance = 0.001f;
     const float PoseTweenIn = 0.4f;
     const float PoseTweenOut = 0.25f;
@@ -178,7 +176,7 @@ public class UGUIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, IBegi
 
         OnPrevBeginDragAction?.Invoke(this, eventData);
         var t = dragTarget!;
-        m_dragMoveDamp = BeginDamp;
+        m_dragMoveDamp = DragDamping.Begin;
         m_isDown = true;
         Tween.Kill(t);
 
@@ -202,9 +200,9 @@ public class UGUIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, IBegi
     protected override void Update()
     {
         if (!m_canDrag || !m_isDragging || !dragTarget.IsAlive()) return;
-        if (m_dragMoveDamp < 1f) m_dragMoveDamp += DampStep;
+        DragDamping.Harden(ref m_dragMoveDamp);
         var t = dragTarget!;
-        var p = Vector3.Lerp(t.position, m_worldPos, Math.Min(m_dragMoveDamp, 1f));
+        var p = DragDamping.Follow(t.position, m_worldPos, m_dragMoveDamp);
         t.position = p;
         float dx = p.X - m_worldPos.X, dy = p.Y - m_worldPos.Y;
         if (dx * dx + dy * dy > ArriveDistance * ArriveDistance) OnDragTargetMoveAction?.Invoke(this);
