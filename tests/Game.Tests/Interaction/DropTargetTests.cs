@@ -107,6 +107,19 @@ public class DropTargetTests
     }
 
     [Fact]
+    public void Holding_a_sprite_over_a_target_allocates_nothing_per_frame()
+    {
+        using var h = Knife(out var listener, out _);
+        listener.callBack = new HoveCallBack();        // no recording listeners
+        h.DragWorld(0, 0, 2, 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Frames(30);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 30;
+        Assert.True(perFrame == 0, $"{perFrame} B per frame");
+        h.Release();
+    }
+
+    [Fact]
     public void Targets_are_added_once_removed_with_a_count_and_their_indicators_forgotten_or_hidden()
     {
         using var h = Knife(out var listener, out var events);
