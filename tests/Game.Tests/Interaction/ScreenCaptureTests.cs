@@ -157,6 +157,34 @@ public class ScreenCaptureTests
     }
 
     [Fact]
+    public void A_destroyed_capture_camera_or_camera_zone_counts_as_none()
+    {
+        var (h, s) = Start(c => c.captureSize = new Vector2(4f, 2f));
+        using var _ = h;
+        var zone = new GameObject("zone");
+        new GameObject("a").transform.SetParent(zone.transform, false);
+        new GameObject("b").transform.SetParent(zone.transform, false);
+        zone.transform.GetChild(0).position = new Vector3(-2.84f, 3.32f, 0);     // screen (100, 900)
+        zone.transform.GetChild(1).position = new Vector3(3.16f, -2.68f, 0);     // screen (700, 300)
+        s.Cap.m_camereZone = zone;
+        Assert.Equal(600f, MathF.Round(s.Cap.CaptureRectangle(Camera.main!).width));
+
+        EngineObject.Destroy(zone);
+        EngineObject.Destroy(s.Cap.renderCamera!.gameObject);
+        h.Step();
+        Assert.Equal(400f, MathF.Round(s.Cap.CaptureRectangle(Camera.main!).width));   // the centred rectangle
+
+        // The main camera takes the picture: it sees the green square too, which the capture camera never did.
+        s.Cap.AddCaptureTarget(s.Red);
+        var tex = s.Cap.Capture()!;
+        Assert.Equal((400, 200), (tex.width, tex.height));
+        Assert.Equal(Red, tex.GetPixel32(200, 100));
+        Assert.Equal(Green, tex.GetPixel32(350, 100));
+        Assert.DoesNotContain(h.Log.Lines, l => l.Contains("no camera to capture with"));
+        Assert.Empty(h.Log.Errors);
+    }
+
+    [Fact]
     public void Outputs_take_each_picture_are_rescaled_once_and_the_replaced_picture_is_freed()
     {
         var (h, s) = Start(c => c.captureSize = new Vector2(1f, 1f));
@@ -284,6 +312,24 @@ public class CanvasPhotoTests
         h.Step();
         Assert.False(third.IsAlive());                    // the photo the raw image showed goes with the component
         Assert.True(first.IsAlive());
+        Assert.Empty(h.Log.Errors);
+    }
+
+    [Fact]
+    public void A_destroyed_photo_camera_takes_no_photo_and_says_so()
+    {
+        var (h, cap, painter) = StartWired();
+        using var _ = h;
+        h.Frames(2);
+        var first = cap.pic!.texture;
+        Assert.NotNull(first);
+        EngineObject.Destroy(cap.captruCamers!.gameObject);
+        h.Step();
+        cap.StartCoroutine(cap.ReStart());
+        h.Frames(2);
+        Assert.Same(first, cap.pic.texture);                // no photo through a camera that is gone
+        Assert.Null(painter.sourceTexture);
+        Assert.Contains(h.Log.Lines, l => l.Contains("a photo needs its camera and its canvas"));
         Assert.Empty(h.Log.Errors);
     }
 
