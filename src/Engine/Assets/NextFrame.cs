@@ -1,8 +1,11 @@
 namespace Engine;
 
 /// <summary>Runs work on the main loop in a later frame than the one that asked for it.</summary>
-internal static class NextFrame
+public static class NextFrame
 {
+    /// <summary>Queues <paramref name="action"/> on the running context's main loop for the next frame.</summary>
+    public static void Run(Action action) => Run(EngineContext.Current, action);
+
     /// <summary>
     /// Queues <paramref name="action"/> for the posted-work step of the next frame (before routines resume),
     /// so a routine that yields an operation completed here resumes in that same next frame.

@@ -38,5 +38,5 @@ public static class AdCallbackExecutor
 {
     public static void Initialize() { }
 
-    public static void RunOnMainLoop(Action action) => NextFramePost.Run(action);
+    public static void RunOnMainLoop(Action action) => NextFrame.Run(action);
 }

@@ -8,7 +8,7 @@ public static class HostMessages
     /// <paramref name="objectName"/> in a later frame than this one, as a host's answer arrives.
     /// </summary>
     public static void Send(string objectName, string methodName, object? arg = null) =>
-        NextFramePost.Run(() =>
+        NextFrame.Run(() =>
         {
             var target = GameObject.Find(objectName);
             if (!target.IsAlive()) Log.Warning($"host message {methodName}: no scene object {objectName}");
