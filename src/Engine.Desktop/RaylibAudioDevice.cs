@@ -7,6 +7,7 @@ namespace Engine.Desktop;
 /// Plays voices on raylib's audio device. Each clip is uploaded once as a sound; a voice plays an alias of
 /// it (so one clip can sound several times at once), or its own sound cut from the play position when it
 /// starts or is moved mid-clip. Play positions are kept by the shared clocked voices, as on the null device.
+/// The whole mix passes through an <see cref="OutputLimiter"/> on its way to the card, so it never clips.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : AudioDeviceBase
 {
@@ -19,7 +20,28 @@ public sealed unsafe class RaylibAudioDevice : AudioDeviceBase
     readonly Dictionary<AudioClip, Sound> _clips = new();
     readonly Action<AudioClip> _onClipReleased;
 
-    RaylibAudioDevice() => _onClipReleased = ReleaseClip;
+    /// <summary>Rate the limiter's release is timed for; raylib opens the card at its own rate, usually this one.</summary>
+    const int NominalRate = 44100;
+    /// <summary>raylib mixes in stereo floats.</summary>
+    const int MixChannels = 2;
+
+    /// <summary>The limiter of the open device; raylib calls the mix processor on its audio thread.</summary>
+    static OutputLimiter? s_limiter;
+
+    RaylibAudioDevice()
+    {
+        _onClipReleased = ReleaseClip;
+        s_limiter = new OutputLimiter(NominalRate, MixChannels);
+        Raylib.AttachAudioMixedProcessor(&ProcessMix);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    static void ProcessMix(void* buffer, uint frames)
+    {
+        var limiter = s_limiter;
+        if (limiter == null || buffer == null) return;
+        limiter.Process(new Span<float>(buffer, (int)Math.Min(frames * (ulong)MixChannels, int.MaxValue)));
+    }
 
     public override string Name => "raylib";
 
@@ -111,7 +133,9 @@ public sealed unsafe class RaylibAudioDevice : AudioDeviceBase
         base.Dispose();
         foreach (var (clip, s) in _clips) { clip.Released -= _onClipReleased; Raylib.UnloadSound(s); }
         _clips.Clear();
+        Raylib.DetachAudioMixedProcessor(&ProcessMix);
         Raylib.CloseAudioDevice();
+        s_limiter = null;
     }
 }
 
