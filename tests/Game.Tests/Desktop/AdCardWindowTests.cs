@@ -9,6 +9,7 @@ using SkiaSharp;
 namespace Game.Tests.Desktop;
 
 /// <summary>The simulated ads in the real window, with the desktop host.</summary>
+[Collection(WindowCollection.Name)]
 public class AdCardWindowTests
 {
     [DisplayFact]
