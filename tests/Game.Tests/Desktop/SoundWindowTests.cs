@@ -5,7 +5,7 @@ using Game.Framework;
 namespace Game.Tests.Desktop;
 
 /// <summary>Tests that open the real window; raylib has one window per process, so they take turns.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+[CollectionDefinition(Name)]
 public sealed class WindowCollection
 {
     public const string Name = "window";
