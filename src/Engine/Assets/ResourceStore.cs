@@ -11,8 +11,10 @@ namespace Engine;
 /// <see cref="IResourceLoaderSource"/> classes.</item>
 /// <item>A loaded asset is cached per path and type, and the same instance is handed to every caller: it
 /// belongs to the store, so callers must not destroy it (give it back with <see cref="UnloadAsset"/>).</item>
-/// <item>A refused path (absolute, "..", backslash, drive letter) is logged as an error; a path with no asset
-/// is logged at info level only, since the callers decide whether that is a fault and log it themselves.
+/// <item>A refused path (absolute, "..", backslash, drive letter) is logged as an error. A picture or a sound
+/// that <see cref="Load"/> finds no file for is a file the game ships and lacks: a warning names its path.
+/// Other kinds with no asset are logged at info level, their callers decide whether that is a fault; and
+/// <see cref="Probe"/> asks without a word, for callers that expect a miss or report it in their own words.
 /// Either way the load returns null and never throws.</item>
 /// </list>
 /// </summary>
@@ -119,18 +121,34 @@ public sealed class ResourceStore : IEngineService
     public GameObject? GetTemplate(string name) => _ctx.Templates.Get(name);
 
     /// <summary>The asset of <paramref name="type"/> (or a type derived from it) at a resource path, or null.</summary>
-    public EngineObject? Load(string path, Type type)
-    {
-        if (!CheckRequest(path, type, "Load", allowEmpty: false)) return null;
-        var found = LoadChecked(path, type);
-        if (found == null) Log.Info($"Resources: nothing of type {type.Name} at '{path}'");
-        return found;
-    }
+    public EngineObject? Load(string path, Type type) => Load(path, type, reportMiss: true);
 
     public T? Load<T>(string path) where T : EngineObject => Load(path, typeof(T)) as T;
 
-    EngineObject? LoadChecked(string path, Type type)
+    /// <summary>As <see cref="Load(string, Type)"/>, but a path with no asset is not logged.</summary>
+    public EngineObject? Probe(string path, Type type) => Load(path, type, reportMiss: false);
+
+    public T? Probe<T>(string path) where T : EngineObject => Probe(path, typeof(T)) as T;
+
+    EngineObject? Load(string path, Type type, bool reportMiss)
     {
+        if (!CheckRequest(path, type, "Load", allowEmpty: false)) return null;
+        var found = LoadChecked(path, type, out bool fileSeen);
+        if (found != null || !reportMiss) return found;
+        // A file that is there but unreadable was reported by its loader.
+        string? kind = typeof(Texture).IsAssignableFrom(type) || type == typeof(Sprite) ? "picture"
+            : type == typeof(AudioClip) ? "sound" : null;
+        if (kind == null) Log.Info($"Resources: nothing of type {type.Name} at '{path}'");
+        else if (!fileSeen) Log.Warning($"Resources: the {kind} '{path}' is missing");
+        return null;
+    }
+
+    EngineObject? LoadChecked(string path, Type type) => LoadChecked(path, type, out _);
+
+    /// <summary><paramref name="fileSeen"/>: a file of a loader's extension was there (whether or not it could be read).</summary>
+    EngineObject? LoadChecked(string path, Type type, out bool fileSeen)
+    {
+        fileSeen = false;
         if (IsTemplateType(type))
         {
             var go = _ctx.Registry.HasTemplate(path) ? GetTemplate(path) : null;
@@ -156,6 +174,7 @@ public sealed class ResourceStore : IEngineService
             {
                 var full = ContentPath.Resolve(root, path + "." + ext, out _);
                 if (full == null || !File.Exists(full)) continue;
+                fileSeen = true;
                 var asset = RunLoader(loader, full, path);
                 if (asset == null) continue;
                 if (string.IsNullOrEmpty(asset.name)) asset.name = LastSegment(path);

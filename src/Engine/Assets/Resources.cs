@@ -10,6 +10,10 @@ public static class Resources
 
     public static EngineObject? Load(string path) => S.Load(path, typeof(EngineObject));
 
+    /// <summary>As <see cref="Load{T}"/>, but a path with no asset is not logged: for lookups that expect a miss
+    /// or report it in their own words.</summary>
+    public static T? Probe<T>(string path) where T : EngineObject => S.Probe<T>(path);
+
     public static EngineObject? Load(string path, Type systemTypeInstance) => S.Load(path, systemTypeInstance);
 
     /// <summary>Loads in a later frame on the main loop; yield the request or read it when it is done.</summary>

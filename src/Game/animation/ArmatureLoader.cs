@@ -37,7 +37,7 @@ public static class ArmatureLoader
         Texture2D? atlas = null;
         if (file.atlas.image.Length > 0)
         {
-            atlas = Resources.Load<Texture2D>(file.atlas.image);
+            atlas = Resources.Probe<Texture2D>(file.atlas.image);
             if (!atlas.IsAlive()) Log.Warning($"Armature '{file.name}': atlas picture '{file.atlas.image}' not found");
         }
         chain.Add(resourcePath);

@@ -49,6 +49,30 @@ public class ResourceStoreTests
     }
 
     [Fact]
+    public void A_missing_picture_or_sound_is_a_warning_naming_its_path_unless_probed()
+    {
+        using var f = new ContentFixture();
+        f.Resource("images/broken.png", "not a picture");
+        Assert.Null(Resources.Load<Sprite>("images/gone"));
+        Assert.Null(Resources.Load<Texture2D>("images/gone2"));
+        Assert.Null(Resources.Load<AudioClip>("music/gone"));
+        Assert.Null(Resources.Load<Sprite>("images/broken"));   // there, but unreadable: its loader says so
+        Assert.Equal(new[]
+        {
+            "Resources: the picture 'images/gone' is missing",
+            "Resources: the picture 'images/gone2' is missing",
+            "Resources: the sound 'music/gone' is missing",
+            "Resources: 'images/broken' is not a readable picture",
+        }, f.Problems.Select(e => e.Message));
+        Assert.All(f.Problems, e => Assert.Equal(LogLevel.Warning, e.Level));
+
+        f.Log.Clear();
+        Assert.Null(Resources.Probe<Sprite>("images/gone"));
+        Assert.Null(Resources.Probe<AudioClip>("music/gone"));
+        Assert.Empty(f.Log.Entries);
+    }
+
+    [Fact]
     public void A_destroyed_cached_asset_is_read_again()
     {
         using var f = new ContentFixture();

@@ -42,7 +42,8 @@ public class SoundTests
 
         bool called = false;
         Assert.Equal(0f, am.PlaySoundEffectWithCallBack("nope/missing", 1, 0.2f, () => called = true));
-        Assert.Contains(h.Log.Entries, e => e.Level == LogLevel.Warning && e.Message == "Sound not found: nope/missing");
+        var told = Assert.Single(h.Log.Entries, e => e.Message.Contains("nope/missing"));   // said once, in the sound's words
+        Assert.Equal((LogLevel.Warning, "Sound not found: nope/missing"), (told.Level, told.Message));
         h.Seconds(0.25f);
         Assert.True(called);
     }

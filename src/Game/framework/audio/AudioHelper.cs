@@ -34,7 +34,7 @@ public sealed class AudioHelper : Behaviour
 
     public float PlaySoundEffect(string resourcePath, float volume = 1f, float delay = 0f)
     {
-        var clip = Resources.Load<AudioClip>(resourcePath);
+        var clip = Resources.Probe<AudioClip>(resourcePath);
         if (!clip.IsAlive())
         {
             Log.Warning("Sound not found: " + resourcePath);
@@ -53,7 +53,7 @@ public sealed class AudioHelper : Behaviour
     {
         var pending = new Pending { token = ++_nextToken, path = resourcePath, callBack = callBack };
         _soundEffectCallBack.Add(pending);
-        var clip = Resources.Load<AudioClip>(resourcePath);
+        var clip = Resources.Probe<AudioClip>(resourcePath);
         if (!clip.IsAlive())
         {
             Log.Warning("Sound not found: " + resourcePath);

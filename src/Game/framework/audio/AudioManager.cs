@@ -41,9 +41,10 @@ public sealed class AudioManager : Behaviour
         set { if (m_musicAS.IsAlive()) m_musicAS.volume = value; }
     }
 
-    static AudioClip? LoadClip(string resourcePath)
+    /// <summary>The clip at the path; a miss is left to the caller when it reports one itself.</summary>
+    static AudioClip? LoadClip(string resourcePath, bool callerReportsMiss = false)
     {
-        var clip = Resources.Load<AudioClip>(resourcePath);
+        var clip = callerReportsMiss ? Resources.Probe<AudioClip>(resourcePath) : Resources.Load<AudioClip>(resourcePath);
         if (clip.IsAlive()) clip.name = resourcePath;
         return clip;
     }
@@ -53,7 +54,7 @@ public sealed class AudioManager : Behaviour
     public AudioSource? PlaySoundEffect(string resourcePath, float volume = 1f, float delay = 0f)
     {
         if (AudioListener.volume < 0.01f) return null;
-        var clip = LoadClip(resourcePath);
+        var clip = LoadClip(resourcePath, callerReportsMiss: true);
         if (!clip.IsAlive())
         {
             Log.Warning("Sound not found: " + resourcePath);
@@ -96,7 +97,7 @@ public sealed class AudioManager : Behaviour
     /// </summary>
     public float PlaySoundEffectWithCallBack(string resourcePath, float volume, float delay, Action? callBack)
     {
-        var clip = LoadClip(resourcePath);
+        var clip = LoadClip(resourcePath, callerReportsMiss: true);
         if (!clip.IsAlive())
         {
             Log.Warning("Sound not found: " + resourcePath);

@@ -137,7 +137,7 @@ public abstract class GamePageManager : BasePageManager
 
     void PlayClip(string path)
     {
-        var clip = Resources.Load<AudioClip>(path);
+        var clip = Resources.Probe<AudioClip>(path);
         if (!clip.IsAlive()) { Log.Warning("Sound not found: " + path); return; }
         soundAudio.PlayOneShot(clip, 1f);
     }
