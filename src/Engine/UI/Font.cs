@@ -19,7 +19,7 @@ public sealed class Font : EngineObject
     public static Font Default => FontService.Current.Default;
 }
 
-/// <summary>Loads the bundled font of the run from content/fonts/ once; logs once when it is missing.</summary>
+/// <summary>Loads the bundled font of the run from content/fonts/ once; logs once per file that is missing or unreadable.</summary>
 internal sealed class FontService : IEngineService
 {
     public const string RegularFile = "Fredoka-Regular.ttf";
@@ -37,13 +37,24 @@ internal sealed class FontService : IEngineService
     Font Load()
     {
         var dir = Path.Combine(_ctx.Platform.ContentRoot, "fonts");
-        var regular = TryLoad(Path.Combine(dir, RegularFile));
-        var bold = TryLoad(Path.Combine(dir, BoldFile));
-        if (regular == null) Log.Warning($"font {RegularFile} not found in {dir}; text uses the system default face");
+        var regular = TryLoad(dir, RegularFile, "text uses the system default face");
+        var bold = TryLoad(dir, BoldFile, "bold text is drawn from the regular face");
         regular ??= SKTypeface.Default;
         bold ??= SKTypeface.FromFamilyName(regular.FamilyName, SKFontStyle.Bold) ?? regular;
         return new Font("Fredoka", regular, bold);
     }
 
-    static SKTypeface? TryLoad(string path) => File.Exists(path) ? SKTypeface.FromFile(path) : null;
+    /// <summary>The face in the file, or null with a warning that tells a missing file from an unreadable one.</summary>
+    static SKTypeface? TryLoad(string dir, string file, string fallback)
+    {
+        var path = Path.Combine(dir, file);
+        if (!File.Exists(path))
+        {
+            Log.Warning($"font {file} not found in {dir}; {fallback}");
+            return null;
+        }
+        var face = SKTypeface.FromFile(path);
+        if (face == null) Log.Warning($"font {path} is unreadable (not a font file, or a damaged one); {fallback}");
+        return face;
+    }
 }

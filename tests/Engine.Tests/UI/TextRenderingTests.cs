@@ -44,6 +44,21 @@ public class TextRenderingTests
     }
 
     [Fact]
+    public void A_damaged_font_file_is_told_unreadable_and_a_missing_one_not_found()
+    {
+        using var f = new Engine.Tests.Assets.ContentFixture();
+        f.Dir.Write(Path.Combine(f.ContentRoot, "fonts", "Fredoka-Regular.ttf"), "\0\u0001\0\0 truncated");
+        var font = Font.Default;
+        Assert.Equal(new[]
+        {
+            $"font {Path.Combine(f.ContentRoot, "fonts", "Fredoka-Regular.ttf")} is unreadable (not a font file, or a damaged one); text uses the system default face",
+            $"font Fredoka-Bold.ttf not found in {Path.Combine(f.ContentRoot, "fonts")}; bold text is drawn from the regular face",
+        }, f.Problems.Select(e => e.Message));
+        Assert.NotNull(font.Regular);
+        Assert.NotNull(font.Bold);
+    }
+
+    [Fact]
     public void Text_draws_in_the_bundled_font_where_its_rectangle_is()
     {
         Text text = null!;
