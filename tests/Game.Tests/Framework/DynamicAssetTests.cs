@@ -30,7 +30,7 @@ public class DynamicAssetTests
     [InlineData(".xml/other.png", AssetType.Sprite)]
     public void CreateAsset_makes_an_atlas_record_only_for_xml_after_the_first_character(string url, AssetType type)
     {
-        var a = DynamicAsset.CreateAsset(url);
+        var a = DynamicAsset.CreateAsset(url)!;
         Assert.Equal((type, AssetPath.StreamingAssets, true, TextureWrapMode.Clamp), (a.type, a.path, a.textureReadonly, a.warpMode));
     }
 
@@ -128,6 +128,23 @@ public class DynamicAssetTests
         Assert.Equal(2, parts[0].asset!.holds);     // the group's own hold was given back
         Assert.Equal(new Rect(8, 28, 4, 4), parts[2].GetComponent<Image>()!.sprite!.rect);
         Assert.Null(parts[3].asset);
+    }
+
+    [Fact]
+    public void An_empty_url_is_refused_with_a_warning_and_a_group_goes_on_without_it()
+    {
+        using var f = WithPictures();
+        Assert.Null(DynamicAsset.CreateAsset(""));
+        Assert.Single(f.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("empty url"));
+        var parts = new[] { OnImage("p1"), OnImage("p2") };
+        parts[0].url = "ui/a.png";
+        Instance.DisposeAll(true);
+        int done = 0;
+        DynamicAsset.Init(parts, () => done++, null);
+        Assert.True(f.RunUntil(() => done == 1));
+        Assert.Equal(4, parts[0].GetComponent<Image>()!.sprite!.rect.width);
+        Assert.Same(DynamicAsset.transparentSprite, parts[1].GetComponent<Image>()!.sprite);
+        Assert.Single(f.Log.Entries, e => e.Level != LogLevel.Info);
     }
 
     [Fact]

@@ -77,15 +77,25 @@ public class DynamicAsset : Behaviour
     /// <summary>The record shown now.</summary>
     public ResManager.Asset? asset => _asset;
 
-    /// <summary>The record a component loads for <paramref name="url"/>: an atlas when ".xml" occurs after its first character.</summary>
-    public static ResManager.Asset CreateAsset(string url) =>
-        new(url, url.IndexOf(".xml", 1, StringComparison.Ordinal) >= 1 ? ResManager.AssetType.Sprites : ResManager.AssetType.Sprite,
+    /// <summary>
+    /// The record a component loads for <paramref name="url"/>: an atlas when ".xml" occurs after its first
+    /// character. An empty URL names no image: it is refused, with a warning, and gives no record.
+    /// </summary>
+    public static ResManager.Asset? CreateAsset(string? url)
+    {
+        if (string.IsNullOrEmpty(url))
+        {
+            Log.Warning("DynamicAsset.CreateAsset: an empty url names no image; no record is made");
+            return null;
+        }
+        return new(url, url.IndexOf(".xml", 1, StringComparison.Ordinal) >= 1 ? ResManager.AssetType.Sprites : ResManager.AssetType.Sprite,
             ResManager.AssetPath.StreamingAssets, false)
         {
             meshType = SpriteMeshType.FullRect,
             warpMode = TextureWrapMode.Clamp,
             textureReadonly = true,
         };
+    }
 
     /// <summary>
     /// Loads the images of a set of components as one group (one record per distinct URL), then lets each
@@ -96,7 +106,7 @@ public class DynamicAsset : Behaviour
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var records = new List<ResManager.Asset>();
         foreach (var d in dynamicAssets)
-            if (seen.Add(d.url)) records.Add(CreateAsset(d.url));
+            if (d.url.Length > 0 && seen.Add(d.url)) records.Add(CreateAsset(d.url)!);   // one without a url shows nothing
         var loader = ResManager.Instance;
         loader.LoadGroup(records.ToArray(), _ =>
         {
@@ -130,7 +140,7 @@ public class DynamicAsset : Behaviour
             RemoveSprite(false);
             return;
         }
-        var record = CreateAsset(_url);
+        var record = CreateAsset(_url)!;
         record.textureReadonly = textureReadonly;
         ResManager.Instance.LoadAsset(record, Take);
     }
