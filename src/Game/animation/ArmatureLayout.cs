@@ -76,6 +76,7 @@ public sealed partial class Armature
                     if (c.name == Slot.DefaultSkinContainer) continue;
                     c.gameObject.SetActive(c.name == skin);
                 }
+                s.FollowSkin();
                 s.UpdateSlot();
             }
         }

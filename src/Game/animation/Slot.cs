@@ -122,6 +122,18 @@ public sealed partial class Slot : Behaviour, IArmatureTicked
         if (inheritSlot.IsAlive()) UpdateSlotByInheritSlot();
     }
 
+    /// <summary>
+    /// After the armature's skin changed: the new skin's container shows the display at the applied index (its
+    /// other displays hidden, as they may still show an index applied under another skin), and that display
+    /// becomes the current one, so that colours and pictures set next reach what is seen.
+    /// </summary>
+    internal void FollowSkin()
+    {
+        if (HasSkinContainers && __displayIndex >= 0 && Container() is var container && container.IsAlive())
+            for (int i = 0; i < container.childCount; i++) container.GetChild(i).gameObject.SetActive(i == __displayIndex);
+        UpdateCurrentDisplay();
+    }
+
     /// <summary>Finds the shown display and which kind it is.</summary>
     public void UpdateCurrentDisplay()
     {

@@ -25,6 +25,27 @@ public class SkinPoseTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_skin_switch_the_current_display_and_its_colour_are_the_new_skins(bool canvas)
+    {
+        using var h = GameTestHost.ForGameFixture();
+        var arm = ArmatureKit.Build(slotCount: 1, skins: new[] { "red", "blue" }, canvas: canvas);
+        h.Step();
+        var slot = arm.SlotAt(0);
+        slot.displayIndex = 1;                              // under red
+        arm.skinName = "blue";
+        var blue = slot.transform.Find("blue")!;
+        Assert.Same(blue.GetChild(1).gameObject, slot.currentDisplay);
+        Assert.Equal(new[] { false, true }, new[] { blue.GetChild(0).gameObject.activeSelf, blue.GetChild(1).gameObject.activeSelf });
+
+        slot.color = new Color(1, 0, 0, 1);
+        h.Step();
+        Color shown = canvas ? blue.GetChild(1).GetComponent<UIFrame>()!.color : blue.GetChild(1).GetComponent<SpriteFrame>()!.color;
+        Assert.Equal(new Color(1, 0, 0, 1), shown);
+    }
+
+    [Theory]
     [InlineData(-1)]
     [InlineData(0)]
     [InlineData(2)]
