@@ -62,6 +62,9 @@ public class DynamicAsset : Behaviour
         }
     }
 
+    /// <summary>Sets the url as a scene author does, without loading: authoring tools use it.</summary>
+    internal void AuthorUrl(string value) => _url = value ?? "";
+
     public string frameName
     {
         get => _frameName;
