@@ -106,23 +106,32 @@ internal sealed class BehaviourLoop
 
         public void Run()
         {
-            int n = _count;
-            var items = _items;
-            for (int i = 0; i < n; i++)
+            int n = _count, i = 0;
+            // One protected region around the whole pass: a callback that throws is logged and the pass goes on
+            // with the next behaviour. The array is read from the field, as a callback may grow it.
+            while (i < n)
             {
-                var b = items[i];
-                if (b == null) continue;
+                Behaviour? b = null;
                 try
                 {
                     switch (_kind)
                     {
-                        case Kind.Update: b.CallUpdate(); break;
-                        case Kind.Late: b.CallLateUpdate(); break;
-                        default: b.CallFixedUpdate(); break;
+                        case Kind.Update:
+                            for (; i < n; i++) { b = _items[i]; b?.CallUpdate(); }
+                            break;
+                        case Kind.Late:
+                            for (; i < n; i++) { b = _items[i]; b?.CallLateUpdate(); }
+                            break;
+                        default:
+                            for (; i < n; i++) { b = _items[i]; b?.CallFixedUpdate(); }
+                            break;
                     }
                 }
-                catch (Exception e) { Log.Exception(e, $"{_kind} of {b}"); }
-                items = _items;
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"{_kind} of {b}");
+                    i++;
+                }
             }
             if (_holes) Compact();
         }

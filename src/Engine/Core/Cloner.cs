@@ -105,7 +105,7 @@ internal static class Cloner
         {
             if (c is Transform || c._destroyed) continue;
             var copy = (Component)Activator.CreateInstance(c.GetType())!;
-            copy._gameObject = go;
+            copy.AttachTo(go);
             go._components.Add(copy);
             map[c] = copy;
         }

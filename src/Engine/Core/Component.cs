@@ -4,9 +4,21 @@ namespace Engine;
 public abstract class Component : EngineObject
 {
     internal GameObject? _gameObject;
+    // The object's transform, kept beside the object so that reading it (every Update of most behaviours)
+    // touches one object less; set with the object and when the object swaps its transform.
+    internal Transform? _ownTransform;
 
-    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
-    public Transform transform => gameObject.transform;
+    public GameObject gameObject => _gameObject ?? NotAttached();
+    public Transform transform => _gameObject is null ? NotAttached().transform : _ownTransform!;
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    static GameObject NotAttached() => throw new InvalidOperationException("component is not attached");
+
+    internal void AttachTo(GameObject go)
+    {
+        _gameObject = go;
+        _ownTransform = go._transform;
+    }
 
     public override string name { get => _gameObject?.name ?? ""; set { if (_gameObject != null) _gameObject.name = value; } }
     public string tag { get => gameObject.tag; set => gameObject.tag = value; }

@@ -35,7 +35,11 @@ public sealed class EngineContext
 {
     [ThreadStatic] static EngineContext? t_current;
 
-    public static EngineContext Current => t_current ?? throw new InvalidOperationException("no engine context is running on this thread");
+    // The throw sits in a helper so that this stays small enough to inline into every Time and Random read.
+    public static EngineContext Current => t_current ?? NoContext();
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    static EngineContext NoContext() => throw new InvalidOperationException("no engine context is running on this thread");
     public static bool HasCurrent => t_current != null;
 
     internal static void MakeCurrent(EngineContext? ctx) => t_current = ctx;

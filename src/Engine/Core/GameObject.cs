@@ -26,7 +26,7 @@ public sealed class GameObject : EngineObject
     {
         this.name = name;
         _transform = transformType == null ? new Transform() : (Transform)Activator.CreateInstance(transformType)!;
-        _transform._gameObject = this;
+        _transform.AttachTo(this);
         _components.Add(_transform);
         EngineContext.Current.Scenes.AdoptNewRoot(this);
     }
@@ -75,7 +75,7 @@ public sealed class GameObject : EngineObject
 
     internal void Attach(Component c)
     {
-        c._gameObject = this;
+        c.AttachTo(this);
         _components.Add(c);
         if (_activeInHierarchy) c.OnHierarchyActivated();
     }
@@ -90,6 +90,7 @@ public sealed class GameObject : EngineObject
         t.CopyPoseAndHierarchyFrom(old);
         _components[0] = t;
         _transform = t;
+        foreach (var c in _components) c._ownTransform = t;
         old._gameObject = null;
         old._destroyed = true;
         return t;

@@ -23,7 +23,14 @@ public static class Time
 {
     static TimeState S => EngineContext.Current.Time;
 
-    public static float deltaTime => S.inFixedTimeStep ? S.fixedDeltaTime : S.deltaTime;
+    public static float deltaTime
+    {
+        get
+        {
+            var s = S;
+            return s.inFixedTimeStep ? s.fixedDeltaTime : s.deltaTime;
+        }
+    }
     public static float unscaledDeltaTime => S.unscaledDeltaTime;
     public static float fixedDeltaTime { get => S.fixedDeltaTime; set => S.fixedDeltaTime = value; }
     public static float timeScale

@@ -4,7 +4,7 @@ namespace Engine.Tweening;
 public static class TransformTweens
 {
     public static Tweener<Vector3> MoveTo(this Transform t, Vector3 end, float duration) =>
-        Tween.To(() => t.position, v => t.position = v, end, duration).SetTarget(t);
+        new TransformTweener(t, TransformTweener.Channel.Position, end, duration).SetTarget(t);
 
     public static Tweener<float> MoveXTo(this Transform t, float x, float duration) =>
         Tween.To(() => t.position.X, v => t.position = t.position.WithX(v), x, duration).SetTarget(t);
@@ -13,7 +13,7 @@ public static class TransformTweens
         Tween.To(() => t.position.Y, v => t.position = t.position.WithY(v), y, duration).SetTarget(t);
 
     public static Tweener<Vector3> LocalMoveTo(this Transform t, Vector3 end, float duration) =>
-        Tween.To(() => t.localPosition, v => t.localPosition = v, end, duration).SetTarget(t);
+        new TransformTweener(t, TransformTweener.Channel.LocalPosition, end, duration).SetTarget(t);
 
     public static Tweener<float> LocalMoveXTo(this Transform t, float x, float duration) =>
         Tween.To(() => t.localPosition.X, v => t.localPosition = t.localPosition.WithX(v), x, duration).SetTarget(t);
@@ -23,7 +23,7 @@ public static class TransformTweens
 
     /// <summary>Local scale to a vector (relative: adds to each axis).</summary>
     public static Tweener<Vector3> ScaleTo(this Transform t, Vector3 end, float duration) =>
-        Tween.To(() => t.localScale, v => t.localScale = v, end, duration).SetTarget(t);
+        new TransformTweener(t, TransformTweener.Channel.LocalScale, end, duration).SetTarget(t);
 
     /// <summary>Local scale to the same value on every axis.</summary>
     public static Tweener<Vector3> ScaleTo(this Transform t, float end, float duration) => t.ScaleTo(new Vector3(end), duration);
@@ -62,4 +62,29 @@ public static class TransformTweens
     /// <summary>Shakes the local position by <paramref name="strength"/> on x and y.</summary>
     public static Tween ShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         t.ShakePosition(duration, new Vector3(strength, strength, 0f), vibrato, randomness, fadeOut);
+}
+
+/// <summary>A move or scale of a transform that reads and writes the transform itself, with no closures.</summary>
+internal sealed class TransformTweener(Transform transform, TransformTweener.Channel channel, Vector3 end, float duration)
+    : Vector3Tweener(null, null, end, duration)
+{
+    public enum Channel { Position, LocalPosition, LocalScale }
+
+    protected override Vector3 Read() => channel switch
+    {
+        Channel.LocalScale => transform.localScale,
+        Channel.LocalPosition => transform.localPosition,
+        _ => transform.position,
+    };
+
+    protected override void Apply(float eased, int increments)
+    {
+        var v = _start + _change * (increments + eased);
+        switch (channel)
+        {
+            case Channel.LocalScale: transform.localScale = v; break;
+            case Channel.LocalPosition: transform.localPosition = v; break;
+            default: transform.position = v; break;
+        }
+    }
 }

@@ -61,9 +61,9 @@ public abstract class Tween
     internal AnimationCurve? _curve;
     internal bool _relative;
     internal bool _unscaled;
-    internal object? _target;
-    internal object? _id;
-    internal Action? _onStart, _onUpdate, _onComplete, _onKill;
+    // The target when it is an engine object, so the per-frame liveness test needs no type test.
+    internal EngineObject? _targetObject;
+    internal Action? _onUpdate, _onComplete;
 
     // ---- state ------------------------------------------------------------------------------
     internal Sequence? _parent;
@@ -71,7 +71,22 @@ public abstract class Tween
     double _delayElapsed;
     double _elapsed;
     int _loop = -1;
-    TweenWait? _wait;
+
+    // What a frame's pass never reads (the target and id for look-ups, the start and kill callbacks, the wait),
+    // kept in a side object so the pass walks fewer cache lines per tween.
+    sealed class Rare
+    {
+        public object? target, id;
+        public Action? onStart, onKill;
+        public TweenWait? wait;
+    }
+
+    Rare? _rare;
+    Rare R => _rare ??= new Rare();
+    internal object? _target { get => _rare?.target; set => R.target = value; }
+    internal object? _id { get => _rare?.id; set => R.id = value; }
+    internal Action? _onStart { get => _rare?.onStart; set => R.onStart = value; }
+    internal Action? _onKill { get => _rare?.onKill; set => R.onKill = value; }
 
     protected Tween(float duration)
     {
@@ -125,7 +140,7 @@ public abstract class Tween
     }
 
     /// <summary>A wait for a stepwise routine: it ends when the tween completes or is killed.</summary>
-    public CustomYieldInstruction WaitForCompletion() => _wait ??= new TweenWait(this);
+    public CustomYieldInstruction WaitForCompletion() => R.wait ??= new TweenWait(this);
 
     // ---- factories --------------------------------------------------------------------------
 
@@ -185,7 +200,7 @@ public abstract class Tween
         GotoPosition((_started ? _elapsed : 0) + move, forceDone: false);
     }
 
-    internal bool IsTargetDead() => _target is EngineObject o && !o.IsAlive();
+    internal bool IsTargetDead() => _targetObject is { } o && o._destroyed;
 
     /// <summary>Stops the tween, without completion, when its target has been destroyed.</summary>
     internal bool StopIfTargetDead()
@@ -199,14 +214,7 @@ public abstract class Tween
     /// <summary>Renders the tween at <paramref name="position"/> seconds past its delay.</summary>
     internal void GotoPosition(double position, bool forceDone)
     {
-        if (!_started)
-        {
-            _started = true;
-            try { Startup(); }
-            catch (Exception e) { Fail(e, "start"); return; }
-            Invoke(_onStart, "OnStart");
-            if (_killed) return;
-        }
+        if (!_started && !Begin()) return;
         bool wasDone = _completed;
         double total = _loops < 0 ? double.PositiveInfinity : (double)_duration * _loops;
         bool done = forceDone || position >= total;
@@ -231,10 +239,20 @@ public abstract class Tween
         if (_killed) return;
         Render(loop, frac);
         if (_killed) return;
-        Invoke(_onUpdate, "OnUpdate");
+        if (_onUpdate != null) Invoke(_onUpdate, "OnUpdate");
 
         _completed = done;
         if (done && !wasDone) Invoke(_onComplete, "OnComplete");
+    }
+
+    /// <summary>The first advance: start values, then OnStart. False when the tween stopped in either.</summary>
+    bool Begin()
+    {
+        _started = true;
+        try { Startup(); }
+        catch (Exception e) { Fail(e, "start"); return false; }
+        Invoke(_onStart, "OnStart");
+        return !_killed;
     }
 
     void Render(int loop, double frac)

@@ -6,7 +6,11 @@ namespace Engine.Tweening;
 /// </summary>
 public sealed class TweenManager : IEngineService
 {
-    readonly List<Tween> _tweens = new();
+    // Tweens in creation order. A struct slot, so storing a tween needs no array-covariance check.
+    struct Slot { public Tween tween; }
+
+    Slot[] _tweens = new Slot[64];
+    int _count;
     EngineContext? _ctx;
 
     public void Attach(EngineContext context)
@@ -21,48 +25,66 @@ public sealed class TweenManager : IEngineService
         get
         {
             int n = 0;
-            foreach (var t in _tweens) if (t._parent == null && t.IsActive()) n++;
+            for (int i = 0; i < _count; i++)
+            {
+                var t = _tweens[i].tween;
+                if (t._parent == null && t.IsActive()) n++;
+            }
             return n;
         }
     }
 
-    internal void Add(Tween tween) => _tweens.Add(tween);
+    internal void Add(Tween tween)
+    {
+        if (_count == _tweens.Length) Array.Resize(ref _tweens, _tweens.Length * 2);
+        _tweens[_count++].tween = tween;
+    }
 
     internal void Advance()
     {
         var time = _ctx!.Time;
         float scaled = time.deltaTime, unscaled = time.unscaledDeltaTime;
         // Tweens made during this pass (in callbacks) wait for the next frame.
-        int n = _tweens.Count;
+        int n = _count;
+        bool drop = false;
         for (int i = 0; i < n; i++)
         {
-            var t = _tweens[i];
-            if (t._parent != null) continue;
+            // Read from the field each time: a callback that makes tweens may grow the array.
+            var t = _tweens[i].tween;
+            if (t._parent != null) { drop = true; continue; }
             t.Step(t._unscaled ? unscaled : scaled);
+            drop |= t._killed | t._completed;
         }
-        Compact();
+        // Only a pass that saw a tween end (or one held by a sequence) has anything to drop; one that ends later
+        // (killed from outside, or made and ended in a callback) is seen by the next pass.
+        if (drop) Compact();
     }
 
+    /// <summary>Drops finished, killed and nested tweens, keeping the order; rewrites only what moves.</summary>
     void Compact()
     {
-        int w = 0;
-        for (int r = 0; r < _tweens.Count; r++)
+        var a = _tweens;
+        int n = _count, w = 0;
+        while (w < n && Keeps(a[w].tween)) w++;
+        for (int r = w + 1; r < n; r++)
         {
-            var t = _tweens[r];
-            if (t._parent != null || t._killed || t._completed) continue;
-            _tweens[w++] = t;
+            var t = a[r].tween;
+            if (Keeps(t)) a[w++].tween = t;
         }
-        if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
+        if (w < n) Array.Clear(a, w, n - w);
+        _count = w;
     }
+
+    static bool Keeps(Tween t) => t._parent == null && !t._killed && !t._completed;
 
     internal int Kill(object target, bool complete)
     {
         int killed = 0;
         // Index loop: completion callbacks may start new tweens, which are not affected.
-        int n = _tweens.Count;
+        int n = _count;
         for (int i = 0; i < n; i++)
         {
-            var t = _tweens[i];
+            var t = _tweens[i].tween;
             if (t._parent != null || !t.IsActive() || !t.Matches(target)) continue;
             t.Kill(complete);
             killed++;
@@ -72,8 +94,11 @@ public sealed class TweenManager : IEngineService
 
     internal bool IsTweening(object target)
     {
-        foreach (var t in _tweens)
+        for (int i = 0; i < _count; i++)
+        {
+            var t = _tweens[i].tween;
             if (t._parent == null && t.IsActive() && t.Matches(target)) return true;
+        }
         return false;
     }
 }

@@ -62,6 +62,7 @@ public static class TweenSettings
     public static T SetTarget<T>(this T t, object? target) where T : Tween
     {
         t._target = target;
+        t._targetObject = target as EngineObject;
         return t;
     }
 
