@@ -18,6 +18,8 @@ internal sealed class DrawContext
     public SKMatrix BaseMatrix = SKMatrix.Identity;
 
     public readonly SKPaint Paint = new() { IsAntialias = false };
+    // Texture pixels to world of the geometry being drawn, for world-space shaders.
+    Matrix3x2 _texToWorld = Matrix3x2.Identity;
     SKPoint[] _pos = new SKPoint[256];
     SKPoint[] _tex = new SKPoint[256];
     SKColor[] _col = new SKColor[256];
@@ -55,7 +57,7 @@ internal sealed class DrawContext
         p.Style = SKPaintStyle.Fill;
         var texShader = texture?.GetShader();
         p.Shader = texShader;
-        var draw = new ShaderDraw(material, block, texture, texShader);
+        var draw = new ShaderDraw(material, block, texture, texShader, _texToWorld);
         var shader = material.shader;
         shader.Configure(p, draw);
         clipped = shader.WorldClip(draw, out var corners);
@@ -86,7 +88,9 @@ internal sealed class DrawContext
         if (n == 0 || indices.Length == 0) return;
         if (n > ushort.MaxValue + 1) n = ushort.MaxValue + 1;
         texture ??= RenderService.Current.WhiteTexture;
+        if (material.shader.UsesWorldPosition) _texToWorld = TexToWorld(positions, uvs, indices, localToWorld, texture);
         var tint = PreparePaint(material, block, texture, out bool clipped) * color;
+        _texToWorld = Matrix3x2.Identity;
         tint.a *= Alpha;
         Ensure(n, indices.Length);
 
@@ -114,6 +118,29 @@ internal sealed class DrawContext
         if (clipped) Canvas.Restore();
     }
 
+    /// <summary>
+    /// The affine map from texture pixels to world x and y that the first triangle's corners give (identity when
+    /// the geometry has no texture coordinates or they are degenerate).
+    /// </summary>
+    static Matrix3x2 TexToWorld(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, in Matrix4x4 localToWorld, Texture texture)
+    {
+        if (uvs.Length < positions.Length || indices.Length < 3) return Matrix3x2.Identity;
+        int i0 = indices[0], i1 = indices[1], i2 = indices[2];
+        if ((uint)i0 >= (uint)positions.Length || (uint)i1 >= (uint)positions.Length || (uint)i2 >= (uint)positions.Length) return Matrix3x2.Identity;
+        float tw = texture.width, th = texture.height;
+        // texture pixels of the three corners as a matrix from (1, 0), (0, 1), (0, 0)-space, then inverted
+        var t0 = new Vector2(uvs[i0].X * tw, (1f - uvs[i0].Y) * th);
+        var t1 = new Vector2(uvs[i1].X * tw, (1f - uvs[i1].Y) * th);
+        var t2 = new Vector2(uvs[i2].X * tw, (1f - uvs[i2].Y) * th);
+        var fromTex = new Matrix3x2(t0.X - t2.X, t0.Y - t2.Y, t1.X - t2.X, t1.Y - t2.Y, t2.X, t2.Y);
+        if (!Matrix3x2.Invert(fromTex, out var texToBary)) return Matrix3x2.Identity;
+        var w0 = Vector3.Transform(positions[i0], localToWorld);
+        var w1 = Vector3.Transform(positions[i1], localToWorld);
+        var w2 = Vector3.Transform(positions[i2], localToWorld);
+        var toWorld = new Matrix3x2(w0.X - w2.X, w0.Y - w2.Y, w1.X - w2.X, w1.Y - w2.Y, w2.X, w2.Y);
+        return texToBary * toWorld;
+    }
+
     readonly Dictionary<uint, SKColorFilter> _tints = new();
 
     /// <summary>
@@ -125,6 +152,12 @@ internal sealed class DrawContext
         in Matrix4x4 localToWorld, Texture? texture, Material material, MaterialPropertyBlock? block)
     {
         texture ??= RenderService.Current.WhiteTexture;
+        if (material.shader.UsesWorldPosition)
+        {
+            // A world-space shader needs the quad's corners: the triangle path.
+            DrawQuadAsTriangles(x0, y0, x1, y1, uvMin, uvMax, color, localToWorld, texture, material, block);
+            return;
+        }
         var tint = PreparePaint(material, block, texture, out bool clipped) * color;
         tint.a *= Alpha;
         var img = texture.GetImage();

@@ -7,16 +7,26 @@ public abstract class MaterialProperties : EngineObject
     internal Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
     internal Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
 
-    /// <summary>Grows with every change, so caches built from the values know when to rebuild.</summary>
+    /// <summary>Grows with every change, so caches built from the values know when to rebuild; setting the value a property has is no change.</summary>
     internal int version;
 
-    public void SetFloat(string name, float value) { _floats[name] = value; version++; }
+    public void SetFloat(string name, float value)
+    {
+        if (_floats.TryGetValue(name, out var old) && old.Equals(value)) return;
+        _floats[name] = value;
+        version++;
+    }
     public void SetFloat(int nameID, float value) => SetFloat(ShaderProperty.ToName(nameID), value);
     public void SetInt(string name, int value) => SetFloat(name, value);
     public void SetInt(int nameID, int value) => SetFloat(nameID, value);
-    public void SetColor(string name, Color value) { _vectors[name] = value; version++; }
+    public void SetColor(string name, Color value) => SetVector(name, value);
     public void SetColor(int nameID, Color value) => SetColor(ShaderProperty.ToName(nameID), value);
-    public void SetVector(string name, Vector4 value) { _vectors[name] = value; version++; }
+    public void SetVector(string name, Vector4 value)
+    {
+        if (_vectors.TryGetValue(name, out var old) && old.Equals(value)) return;
+        _vectors[name] = value;
+        version++;
+    }
     public void SetVector(int nameID, Vector4 value) => SetVector(ShaderProperty.ToName(nameID), value);
     public void SetTexture(string name, Texture? value) { _textures[name] = value; version++; }
     public void SetTexture(int nameID, Texture? value) => SetTexture(ShaderProperty.ToName(nameID), value);

@@ -11,6 +11,8 @@ namespace Engine;
 /// <item><c>uniform float _Name;</c> — a float property; <c>uniform half4/float4 _Name;</c> — a colour or vector property.</item>
 /// <item><c>uniform float2 _Name_Size;</c> — the size in pixels of texture _Name (so <c>_MainTex_Size</c> for
 /// the main texture); other textures are sampled in their own pixel space, so scale p by the sizes.</item>
+/// <item><c>uniform float3x3 _TexToWorld;</c> — maps <c>float3(p, 1)</c> to the fragment's world x and y, from the
+/// geometry drawn (for world-space effects such as clip masks).</item>
 /// </list>
 /// The result is multiplied by the vertex colour and tint. Subclass it with a parameterless constructor and a
 /// <see cref="ShaderNameAttribute"/> to register an effect.
@@ -25,6 +27,8 @@ public abstract class RuntimeEffectShader : Shader
     string[] _childNames = Array.Empty<string>();
     // For each uniform named "<texture>_Size", the texture's name; null for the others.
     string?[] _sizeOf = Array.Empty<string?>();
+    bool _usesWorld;
+    const string TexToWorldName = "_TexToWorld";
 
     protected RuntimeEffectShader(string sksl) => _sksl = sksl;
 
@@ -43,6 +47,7 @@ public abstract class RuntimeEffectShader : Shader
         _uniformNames = _effect.Uniforms.ToArray();
         _childNames = _effect.Children.ToArray();
         _sizeOf = _uniformNames.Select(u => u.EndsWith("_Size", StringComparison.Ordinal) ? u[..^5] : null).ToArray();
+        _usesWorld = _uniformNames.Contains(TexToWorldName);
         var list = new List<string> { "_Color", "_Alpha" };
         list.AddRange(_effect.Uniforms);
         list.AddRange(_effect.Children);
@@ -50,24 +55,45 @@ public abstract class RuntimeEffectShader : Shader
         return _effect;
     }
 
+    /// <summary>One built shader: the main texture and the texture-to-world map it was built for.</summary>
+    struct Built
+    {
+        public Texture? Texture;
+        public SKShader? TextureShader;
+        public Matrix3x2 TexToWorld;
+        public SKShader? Shader;
+    }
+
     sealed class Cache : IDisposable
     {
+        // Several draws of one material (sprites of their own pictures or places under one mask) keep a shader each.
+        public const int MaxBuilt = 8;
         public RuntimeEffectShader? Owner;
         public int MaterialVersion = -1, BlockVersion = -1;
         public MaterialPropertyBlock? Block;
-        public SKShader? TextureShader;
         public SKShader?[] Children = Array.Empty<SKShader?>();
-        public SKShader? Built;
+        public readonly Built[] Shaders = new Built[MaxBuilt];
+        public int Count, Next;
         // Reused for every rebuild, so a bound picture that changes each frame costs no new argument sets.
         public SKRuntimeEffectUniforms? Uniforms;
         public SKRuntimeEffectChildren? Args;
+        public readonly float[] Matrix = new float[9];
+
+        public void Flush()
+        {
+            for (int i = 0; i < Count; i++) { Shaders[i].Shader?.Dispose(); Shaders[i] = default; }
+            Count = Next = 0;
+        }
+
         public void Dispose()
         {
-            Built?.Dispose(); Built = null;
+            Flush();
             Uniforms?.Dispose(); Uniforms = null;
             Args?.Dispose(); Args = null;
         }
     }
+
+    protected internal override bool UsesWorldPosition { get { Compile(); return _usesWorld; } }
 
     protected internal override void Configure(SKPaint paint, in ShaderDraw draw)
     {
@@ -77,17 +103,41 @@ public abstract class RuntimeEffectShader : Shader
         var cache = mat.EffectCache as Cache;
         if (cache == null || cache.Owner != this) { (mat.EffectCache as IDisposable)?.Dispose(); mat.EffectCache = cache = new Cache { Owner = this }; }
         int blockVersion = draw.Block?.version ?? -1;
-        if (cache.Built == null || cache.MaterialVersion != mat.version || cache.Block != draw.Block || cache.BlockVersion != blockVersion
-            || !ReferenceEquals(cache.TextureShader, draw.TextureShader) || ChildrenChanged(_childNames, draw, cache))
+        if (cache.MaterialVersion != mat.version || cache.Block != draw.Block || cache.BlockVersion != blockVersion
+            || ChildrenChanged(_childNames, draw, cache))
         {
-            cache.Built?.Dispose();
-            cache.Built = Build(effect, draw, cache);
+            cache.Flush();
             cache.MaterialVersion = mat.version;
             cache.Block = draw.Block;
             cache.BlockVersion = blockVersion;
-            cache.TextureShader = draw.TextureShader;
         }
-        paint.Shader = cache.Built;
+        var at = _usesWorld ? draw.TexToWorld : Matrix3x2.Identity;
+        for (int i = 0; i < cache.Count; i++)
+        {
+            ref var b = ref cache.Shaders[i];
+            if (ReferenceEquals(b.TextureShader, draw.TextureShader) && b.TexToWorld == at)
+            {
+                paint.Shader = b.Shader;
+                ConfigureBlend(paint, draw);
+                return;
+            }
+        }
+        // The same texture at the same place with a new picture takes its old slot, so old pictures are let go.
+        int slot = -1;
+        for (int i = 0; i < cache.Count && slot < 0; i++)
+            if (ReferenceEquals(cache.Shaders[i].Texture, draw.Texture) && cache.Shaders[i].TexToWorld == at) slot = i;
+        if (slot < 0)
+        {
+            slot = cache.Count < Cache.MaxBuilt ? cache.Count++ : cache.Next;
+            cache.Next = (slot + 1) % Cache.MaxBuilt;
+        }
+        ref var made = ref cache.Shaders[slot];
+        made.Shader?.Dispose();
+        made.Texture = draw.Texture;
+        made.TextureShader = draw.TextureShader;
+        made.TexToWorld = at;
+        made.Shader = Build(effect, draw, cache, at);
+        paint.Shader = made.Shader;
         ConfigureBlend(paint, draw);
     }
 
@@ -105,19 +155,29 @@ public abstract class RuntimeEffectShader : Shader
         for (int i = 0; i < names.Length; i++)
         {
             var c = names[i];
-            var sh = c == "_MainTex" ? draw.TextureShader : draw.GetTexture(c)?.GetShader();
+            if (c == "_MainTex") continue;   // each built shader keeps its own main texture
+            var sh = draw.GetTexture(c)?.GetShader();
             if (!ReferenceEquals(sh, cache.Children[i])) { cache.Children[i] = sh; changed = true; }
         }
         return changed;
     }
 
-    SKShader? Build(SKRuntimeEffect effect, in ShaderDraw draw, Cache cache)
+    SKShader? Build(SKRuntimeEffect effect, in ShaderDraw draw, Cache cache, in Matrix3x2 texToWorld)
     {
         var uniforms = cache.Uniforms ??= new SKRuntimeEffectUniforms(effect);
         uniforms.Reset();
         for (int i = 0; i < _uniformNames.Length; i++)
         {
             var u = _uniformNames[i];
+            if (u == TexToWorldName)
+            {
+                var m = cache.Matrix;   // column-major: world = M × (p, 1)
+                m[0] = texToWorld.M11; m[1] = texToWorld.M12; m[2] = 0f;
+                m[3] = texToWorld.M21; m[4] = texToWorld.M22; m[5] = 0f;
+                m[6] = texToWorld.M31; m[7] = texToWorld.M32; m[8] = 1f;
+                uniforms[u] = m;
+                continue;
+            }
             if (_sizeOf[i] is { } texName)
             {
                 var t = texName == "_MainTex" ? draw.Texture : draw.GetTexture(texName);

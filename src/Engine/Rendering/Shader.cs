@@ -14,11 +14,15 @@ public sealed class ShaderNameAttribute : Attribute
 public readonly struct ShaderDraw
 {
     internal ShaderDraw(Material material, MaterialPropertyBlock? block, Texture? texture, SKShader? textureShader)
+        : this(material, block, texture, textureShader, Matrix3x2.Identity) { }
+
+    internal ShaderDraw(Material material, MaterialPropertyBlock? block, Texture? texture, SKShader? textureShader, in Matrix3x2 texToWorld)
     {
         Material = material;
         Block = block;
         Texture = texture;
         TextureShader = textureShader;
+        TexToWorld = texToWorld;
     }
 
     public Material Material { get; }
@@ -27,6 +31,11 @@ public readonly struct ShaderDraw
     public Texture? Texture { get; }
     /// <summary>An image shader of <see cref="Texture"/> in its pixel space (the geometry's texture coordinates).</summary>
     public SKShader? TextureShader { get; }
+    /// <summary>
+    /// For shaders that work in world space (<see cref="Shader.UsesWorldPosition"/>): the map from the draw's
+    /// texture pixels (the p of a runtime shader) to world x and y, taken from the geometry; identity otherwise.
+    /// </summary>
+    public Matrix3x2 TexToWorld { get; }
 
     public float GetFloat(string name, float fallback)
     {
@@ -61,6 +70,9 @@ public abstract class Shader : EngineObject
     public virtual IReadOnlyList<string> Properties => s_common;
 
     public bool isSupported => true;
+
+    /// <summary>True when the shader needs <see cref="ShaderDraw.TexToWorld"/> (clip masks and other world-space effects).</summary>
+    protected internal virtual bool UsesWorldPosition => false;
 
     internal bool Declares(string property)
     {
