@@ -137,9 +137,9 @@ public static class StoryUi
             talk.rightBg = Part("RightBg", Pictures + "talk_bubble", 30f, 150f, 480f, 420f,
                 // the bubble is shown mirrored; its picture is mirrored back
                 n => n.UiChild("Picture", p => Picture(p.Box(0f, 24f, 360f, 270f).Scale(-1f, 1f, 1f), "images/common/clear")));
-            talk.rightTxt = Part("RightTxt", leftName, TalkUIController.CaptionStartX, -170f, 260f, 100f);
+            talk.rightTxt = Part("RightTxt", leftName, TalkUIController.CaptionStartX, -170f, 150f, 76f);
             talk.leftIcon = Part("LeftIcon", leftHead, -TalkUIController.IconStartX, -170f, 200f, 200f);
-            talk.leftTxt = Part("LeftTxt", rightName, -TalkUIController.CaptionStartX, -170f, 260f, 100f);
+            talk.leftTxt = Part("LeftTxt", rightName, -TalkUIController.CaptionStartX, -170f, 150f, 76f);
             talk.rightIcon = Part("RightIcon", rightHead, TalkUIController.IconStartX, -170f, 200f, 200f);
             Button(root, "NextBtn", NextButton, 0f, -400f, 150f, 116f, talk.OnClickNext, out _);
             talk.btnNext = (RectTransform)root.Transform.Find("NextBtn")!;
@@ -221,7 +221,9 @@ public static class StoryUi
             root.UiChild("BG", bg =>
             {
                 bg.Box(0f, 0f, 660f, 540f);
-                Picture(bg, Pictures + "slide_frame");
+                // the panel's own image stays clear: its frame is a picture of its own
+                Picture(bg, "images/common/clear");
+                bg.UiChild("Frame", frame => Picture(frame.Stretch(), Pictures + "slide_frame"));
                 bg.UiChild("DisplayMask", mask =>
                 {
                     mask.Box(0f, 0f, 580f, 420f).Add<RectMask2D>();

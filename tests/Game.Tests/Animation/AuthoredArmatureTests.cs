@@ -11,6 +11,7 @@ public class AuthoredArmatureTests
     public static TheoryData<string> Armatures => new()
     {
         "armatures/clock", "armatures/giftbox", "armatures/fireworks", "armatures/mixer", "armatures/logo", "armatures/home", "armatures/startArm", "armatures/cow",
+        "armatures/story_mia", "armatures/story_bobo",
     };
 
     [Theory]

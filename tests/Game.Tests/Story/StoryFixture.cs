@@ -149,10 +149,10 @@ public sealed class StoryFixture : IDisposable
         {
             story = n.Add<StoryPage1.LevelStartStory>(r => { r.bottomText = bar; r.dialogueCsv = new TextAsset(dialogue); });
             var mia = ArmatureLoader.Load("armatures/story_mia", n.Transform)!;
-            mia.transform.localPosition = new Vector3(-1.6f, -2.4f, 0f);
+            mia.transform.localPosition = new Vector3(-1.3f, -2.25f, 0f);
             mia.name = "Mia";
             var bobo = ArmatureLoader.Load("armatures/story_bobo", n.Transform)!;
-            bobo.transform.localPosition = new Vector3(1.6f, -2.4f, 0f);
+            bobo.transform.localPosition = new Vector3(1.3f, -2.25f, 0f);
             bobo.gameObject.AddComponent<SkeletonCharacter>();
             bobo.name = "Bobo";
             n.Active(false);
