@@ -52,6 +52,7 @@ public static class GameRunner
         if (o.FrameStats) output.WriteLine(stats.Summary());
         output.WriteLine($"scene: {SceneManager.GetActiveScene().name}");
         output.WriteLine($"errors: {Log.ErrorCount}");
+        output.WriteLine($"warnings: {Log.WarningCount}");
         return 0;
     }
 

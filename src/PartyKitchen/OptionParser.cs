@@ -67,7 +67,8 @@ public static class OptionParser
         int width = Specs.Max(s => Label(s).Length) + 2;
         foreach (var s in Specs) sb.Append("  ").Append(Label(s).PadRight(width)).AppendLine(s.Help);
         sb.AppendLine();
-        sb.AppendLine("At exit it prints \"scene: NAME\" (the active scene) and \"errors: N\" (error lines logged).");
+        sb.AppendLine("At exit it prints \"scene: NAME\" (the active scene), \"errors: N\" and \"warnings: N\" (error and");
+        sb.AppendLine("warning lines logged; a missing picture or sound of the game is a warning).");
         return sb.ToString();
     }
 

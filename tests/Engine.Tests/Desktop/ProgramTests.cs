@@ -35,6 +35,7 @@ public class ProgramTests
         Assert.Matches(@"(?m)^frame-stats: 30 frames; update median [\d.]+ ms, p99 [\d.]+ ms; draw", output);
         Assert.Matches(@"(?m)^scene: \S+$", output);
         Assert.Matches(@"(?m)^errors: 0$", output);
+        Assert.Matches(@"(?m)^warnings: 0$", output);
         using (var bitmap = SKBitmap.Decode(shot))
         {
             Assert.Equal((768, 1136), (bitmap.Width, bitmap.Height));
