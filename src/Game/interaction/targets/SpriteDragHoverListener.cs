@@ -58,6 +58,8 @@ public class SpriteDragHoverListener : Behaviour
 
     protected override void Start()
     {
+        // A listener added by code before its drag finds the drag here.
+        if (!dragger.IsAlive()) dragger = GetComponent<SpriteDrag>();
         if (dragger.IsAlive()) dragger!.OnBeginDragAction += OnPick;
     }
 
