@@ -20,6 +20,10 @@ public sealed class GameTestHost : IDisposable
     public static GameTestHost ForGame(int seed = 1) =>
         new(new GameHost(new HostOptions { Assemblies = new[] { typeof(Game.Framework.Messenger).Assembly }, Seed = seed }));
 
+    /// <summary>A host over a ready registry (not started).</summary>
+    public static GameTestHost ForRegistry(SceneRegistry registry, int seed = 1) =>
+        new(new GameHost(new HostOptions { Registry = registry, Seed = seed }));
+
     /// <summary>A started host over an empty fixture scene plus the game's templates (and any extra fixtures).</summary>
     public static GameTestHost ForGameFixture(Action<SceneRegistry>? register = null, int seed = 1)
     {

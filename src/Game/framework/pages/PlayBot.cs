@@ -4,7 +4,8 @@ namespace Game.Framework;
 /// Plays what is on screen through the real pointer path (the headless host's virtual pointer, or one that
 /// stands in for the window's mouse): on the home page it taps Play once
 /// it can be pressed; on the map it taps the first level it has not chosen yet (and whose cake has not been
-/// made in this run). Call <see cref="BeforeFrame"/> before every frame.
+/// made in this run); inside a level the level bot plays it (<see cref="Game.LevelFrame.LevelBot"/>).
+/// Call <see cref="BeforeFrame"/> before every frame.
 /// </summary>
 public sealed class PlayBot
 {
@@ -14,6 +15,7 @@ public sealed class PlayBot
     readonly GameHost _host;
     readonly VirtualPointer? _pointer;
     readonly HashSet<int> _chosen = new();
+    Game.LevelFrame.LevelBot? _level;
     int _wait;
     bool _down;
 
@@ -28,11 +30,25 @@ public sealed class PlayBot
     /// <summary>The levels the bot has tapped so far.</summary>
     public IReadOnlyCollection<int> Chosen => _chosen;
 
+    /// <summary>The bot of the level shown now, if one is.</summary>
+    public Game.LevelFrame.LevelBot? LevelBot => _level;
+
     public void BeforeFrame()
     {
         var pointer = _pointer;
         if (pointer == null) return;
         _host.MakeCurrent();
+        if (Game.LevelFrame.LevelMessages.LiveView.IsAlive())
+        {
+            _level ??= new Game.LevelFrame.LevelBot(pointer, _host.Options.Seed);
+            _level.BeforeFrame();
+            return;
+        }
+        if (_level != null)
+        {
+            _level.Detach();
+            _level = null;
+        }
         if (_down)
         {
             pointer.Up();

@@ -1,0 +1,139 @@
+using Game.Framework;
+
+namespace Game.LevelFrame;
+
+/// <summary>
+/// Hint markers on the UI canvas, shown on event-bus events: a tap marker, a swaying lean (tilt) marker, a star
+/// burst and an eating particle. Each marker is made from its template on first use and stays as a child.
+/// </summary>
+public class GameIndicatior : Behaviour
+{
+    public const string EVENT_SHOW_TAP = "EVENT_SHOW_TAP";
+    public const string EVENT_HIDE_TAP = "EVENT_HIDE_TAP";
+    public const string EVENT_SHOW_LEAN = "EVENT_SHOW_LEAN";
+    public const string EVENT_HIDE_LEAN = "EVENT_HIDE_LEAN";
+    public const string EVENT_SHOW_STAR = "EVENT_SHOW_STAR";
+    public const string EVENT_SHOW_EAT_PARTICLE = "EVENT_SHOW_EAT_PARTICLE";
+
+    public const string TapTemplate = "TapIndicator";
+    public const string LeanTemplate = "LeanIndicator";
+    public const string StarTemplate = "UGUIStar";
+    public const string EatTemplate = "EatParticle";
+
+    [NonSerialized] public Transform? tapIndicator;
+    [NonSerialized] public Transform? leanIndicator;
+    [NonSerialized] public Particle2DUGUI? starParticle;
+    [NonSerialized] public ParticleSystem? eatParticle;
+
+    [NonSerialized] Action<Vector3>? _showTap, _showStar, _showEat;
+    [NonSerialized] Action<Vector3, bool>? _showLean;
+    [NonSerialized] Action? _hideTap, _hideLean;
+
+    protected override void Awake()
+    {
+        _showTap = ShowTap;
+        _hideTap = HideTap;
+        _showLean = ShowLean;
+        _hideLean = HideLean;
+        _showStar = ShowStar;
+        _showEat = ShowEatParticle;
+    }
+
+    protected override void OnEnable()
+    {
+        Messenger.AddListener(EVENT_SHOW_TAP, _showTap!);
+        Messenger.AddListener(EVENT_HIDE_TAP, _hideTap!);
+        Messenger.AddListener(EVENT_SHOW_LEAN, _showLean!);
+        Messenger.AddListener(EVENT_HIDE_LEAN, _hideLean!);
+        Messenger.AddListener(EVENT_SHOW_STAR, _showStar!);
+        Messenger.AddListener(EVENT_SHOW_EAT_PARTICLE, _showEat!);
+    }
+
+    protected override void OnDisable()
+    {
+        Messenger.RemoveListener(EVENT_SHOW_TAP, _showTap!);
+        Messenger.RemoveListener(EVENT_HIDE_TAP, _hideTap!);
+        Messenger.RemoveListener(EVENT_SHOW_LEAN, _showLean!);
+        Messenger.RemoveListener(EVENT_HIDE_LEAN, _hideLean!);
+        Messenger.RemoveListener(EVENT_SHOW_STAR, _showStar!);
+        Messenger.RemoveListener(EVENT_SHOW_EAT_PARTICLE, _showEat!);
+    }
+
+    /// <summary>The marker of <paramref name="template"/>: made on first use under this object, later shown again; moved to <paramref name="pos"/>.</summary>
+    Transform? Marker(ref Transform? marker, string template, Vector3 pos)
+    {
+        if (!marker.IsAlive())
+        {
+            var prefab = Resources.Load<GameObject>(template);
+            if (!prefab.IsAlive())
+            {
+                Log.Warning("Hint marker template not found: " + template);
+                return null;
+            }
+            marker = Instantiate(prefab!, transform, false).transform;
+            marker.localScale = Vector3.One;
+        }
+        var m = marker!;
+        m.gameObject.SetActive(true);
+        m.position = pos;
+        return m;
+    }
+
+    public void ShowTap(Vector3 pos) => Marker(ref tapIndicator, TapTemplate, pos);
+
+    public void HideTap()
+    {
+        if (tapIndicator.IsAlive()) tapIndicator!.gameObject.SetActive(false);
+    }
+
+    /// <summary>Shows the lean marker tilted towards the side to lean to, swaying 20° more and back for as long as it shows.</summary>
+    public void ShowLean(Vector3 pos, bool directionRight)
+    {
+        var m = Marker(ref leanIndicator, LeanTemplate, pos);
+        if (!m.IsAlive()) return;
+        m!.localEulerAngles = new Vector3(0f, 0f, directionRight ? -10f : 10f);
+        m.LocalRotateTo(new Vector3(0f, 0f, 20f), 0.5f, RotateMode.Add).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+        var s = m.localScale;
+        m.localScale = new Vector3(directionRight ? -1f : 1f, s.Y, s.Z);
+    }
+
+    public void HideLean()
+    {
+        if (!leanIndicator.IsAlive()) return;
+        Tween.Kill(leanIndicator);
+        leanIndicator!.gameObject.SetActive(false);
+    }
+
+    public void ShowStar(Vector3 pos)
+    {
+        AudioManager.Instance.PlaySoundEffect("Sounds/Magic zing", 1f, 0f);
+        if (!starParticle.IsAlive())
+        {
+            Transform? t = null;
+            if (!Marker(ref t, StarTemplate, pos).IsAlive()) return;
+            starParticle = t!.GetComponent<Particle2DUGUI>();
+            if (!starParticle.IsAlive()) return;
+        }
+        var star = starParticle!;
+        star.gameObject.SetActive(true);
+        star.transform.position = pos;
+        star.Play();
+    }
+
+    /// <summary>The first call makes the particle where it plays by itself; later calls replay it only when it has finished.</summary>
+    public void ShowEatParticle(Vector3 pos)
+    {
+        if (!eatParticle.IsAlive())
+        {
+            Transform? t = null;
+            if (!Marker(ref t, EatTemplate, pos).IsAlive()) return;
+            eatParticle = t!.GetComponent<ParticleSystem>();
+            return;
+        }
+        var ps = eatParticle!;
+        if (ps.isPlaying) return;
+        ps.Clear();
+        ps.Play();
+        ps.transform.position = pos;
+    }
+}

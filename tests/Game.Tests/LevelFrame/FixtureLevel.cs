@@ -1,0 +1,198 @@
+using System.Collections;
+using Game.Framework;
+using Game.Interaction;
+using Game.LevelFrame;
+
+namespace Game.Tests.LevelFrame;
+
+/// <summary>
+/// A small level built in code on the level framework, with the game's own scenes beside it (so leaving it reaches
+/// the map). Its stages:
+/// 1. "Sponge": rub the dirt off the dish; each hover adds 0.02 (50 hovers); then the sponge jumps away and Next.
+/// 2. "Knife": drag the knife onto the cut line; it snaps there with the shared tool logic; then Next.
+/// 3. "plate": the bottom option bar offers three plates ("plate_0" is none); a choice flies onto the dish; then Next.
+/// 4. "Finish": the bar goes and the level reports itself complete, which leads to the map.
+/// Each stage change goes through <see cref="BaseGameViewController.NextStep"/>. Other engineers extend it by
+/// adding stages (<see cref="FixtureView.AfterPlate"/> decides what follows the plate stage).
+/// </summary>
+public static class FixtureLevel
+{
+    public const string Scene = "FixtureLevel";
+
+    /// <summary>A host over the game's scenes plus the fixture level; started on the fixture, or on <paramref name="first"/>.</summary>
+    public static GameTestHost Start(int seed = 1, string? first = Scene, Action<SceneRegistry>? register = null)
+    {
+        var reg = SceneRegistry.FromAssemblies(new[] { typeof(Messenger).Assembly });
+        reg.AddScene(Scene, Build);
+        register?.Invoke(reg);
+        return GameTestHost.ForRegistry(reg, seed).Start(first);
+    }
+
+    /// <summary>The fixture's scene: the level shell plus the dish, its dirt and cut line, two tools and the plate group.</summary>
+    public static void Build(SceneBuilder s)
+    {
+        var shell = LevelSceneKit.Build<FixturePage, FixtureView, FixtureUI>(s, "images/home/bg");
+        BoxCollider2D dirt = null!, cut = null!;
+        shell.Make.Child("Dish", dish =>
+        {
+            dish.At(0f, 0.6f, 0f).Add<SpriteRenderer>(r => { r.sprite = Resources.Load<Sprite>("images/level/bar_slot"); r.sortingOrder = 1; });
+            dish.Scale(2.2f);
+            dirt = LevelSceneKit.Target(dish, "Dirt", 0f, 0f, "images/particles/soft_round", sortingOrder: 3);
+            dirt.GetComponent<SpriteRenderer>()!.color = new Color(0.45f, 0.3f, 0.15f, 0.85f);
+            cut = LevelSceneKit.Target(dish, "CutLine", 0f, 0f, "images/particles/sparkle", sortingOrder: 4);
+            cut.gameObject.SetActive(false);
+        });
+        shell.Dec.Child("PlateSpot", spot => spot.At(0f, 0.6f, 0f).Add<SpriteRenderer>(r => r.sortingOrder = 10).gameObject.SetActive(false));
+        LevelSceneKit.Tool(shell.Tools, "Sponge", -220f, -300f, 150f, 150f, "images/particles/bubble", new Collider2D[] { dirt });
+        LevelSceneKit.Tool(shell.Tools, "Knife", 220f, -300f, 140f, 140f, "images/level/progress_mark", new Collider2D[] { cut });
+        LevelSceneKit.OptionGroup(shell.BottomIcons, "plate", bottom: true,
+            ("plate_0", "images/common/clear"), ("plate_1", "images/home/cake"), ("plate_2", "images/home/gift"));
+    }
+}
+
+/// <summary>The fixture's page manager, following the level pattern: the view's preload behind a blocker, then the top buttons and the start.</summary>
+public sealed class FixturePage : GamePageManager
+{
+    public override void Init() { }
+
+    public override int GetLevelIndex() => 0;
+
+    public override void OnLoadingRemoved() => StartGame();
+
+    public void StartGame()
+    {
+        BlockLayer.Show("BlockLayer2");
+        var view = baseGameViewController!;
+        view.gameObject.SetActive(true);
+        void Ready()
+        {
+            view.OnPreloaded -= Ready;
+            BlockLayer.Remove(0);
+            var ui = baseGameUIController!;
+            ui.StartCoroutine(ui.ShowUI(0.5f));
+            ((FixtureView)view).StartGame();
+        }
+        view.OnPreloaded += Ready;
+        view.StartPreLoad();
+    }
+}
+
+public sealed class FixtureUI : BaseGameUIController { }
+
+/// <summary>The fixture's view: its stage handlers keep counts that tests read.</summary>
+public sealed class FixtureView : BaseGameViewController
+{
+    public float spongeMove;
+    public readonly Dictionary<string, int> calls = new(StringComparer.Ordinal);
+    /// <summary>The handler that follows the plate stage's Next (tests and later stages may replace it).</summary>
+    public Action? AfterPlate;
+    Transform? m_sponge, m_knife, m_dirt, m_cut, m_spot;
+    bool m_plateDone;
+
+    void Count(string name) => calls[name] = calls.TryGetValue(name, out int n) ? n + 1 : 1;
+
+    public int CallsOf(string name) => calls.TryGetValue(name, out int n) ? n : 0;
+
+    protected override void Awake()
+    {
+        InitalGameTool();
+        make = container!.Find("Make");
+        dec = container.Find("Dec");
+        partparent = GameObject.Find(ParticlesNode)!.transform;
+        AfterPlate = Finish;
+    }
+
+    public override void OnAllToolsDone() { }
+
+    public void StartGame()
+    {
+        Count(nameof(StartGame));
+        tools = LiveUI!.transform.Find(BaseGameUIController.ToolsNode);
+        tool_small = partparent!.Find("Tool_Small")!.GetComponent<ParticleSystem>();
+        tool_full = partparent.Find("Tool_Full")!.GetComponent<ParticleSystem>();
+        clickTool = tools!.Find("ClickTool");
+        touchtool = tools.Find("TouchTool");
+        m_sponge = tools.Find("Sponge");
+        m_knife = tools.Find("Knife");
+        m_dirt = make!.Find("Dish/Dirt");
+        m_cut = make.Find("Dish/CutLine");
+        m_spot = dec!.Find("PlateSpot");
+        ToolJumpIn(m_sponge!, () => ShowMoveHand(m_sponge!.gameObject, m_dirt!.gameObject, 0.6f), 0.2f);
+    }
+
+    public void OnSpongeHover(CollisionTriggerTool tool)
+    {
+        Count(nameof(OnSpongeHover));
+        HideMoveHand();
+        spongeMove += 0.02f;
+        var dirt = m_dirt!.GetComponent<SpriteRenderer>()!;
+        dirt.color = dirt.color.WithAlpha(MathF.Max(0f, 0.85f * (1f - spongeMove)));
+        if (spongeMove < 1f) return;
+        tool.SetDragEnable(false);
+        PlayAwardVo(false);
+        ToolJumpAway(tool.transform, null, 0.1f);
+        NextStep(KnifeStage, 0.3f);
+    }
+
+    public void KnifeStage()
+    {
+        Count(nameof(KnifeStage));
+        m_dirt!.gameObject.SetActive(false);
+        m_cut!.gameObject.SetActive(true);
+        ToolJumpIn(m_knife!, () => ShowMoveHand(m_knife!.gameObject, m_cut.gameObject, 0.6f), 0.1f);
+    }
+
+    public void OnKnifeHover(CollisionTriggerTool tool)
+    {
+        Count(nameof(OnKnifeHover));
+        HideMoveHand();
+        CommonToolLogicManager.Instance.HandleMoveToTarget(tool, () =>
+        {
+            Count("KnifeArrived");
+            PlayRandomSmallParticle(m_cut!.position);
+            ToolJumpAway(tool.transform, null, 0.2f);
+            NextStep(PlateStage, 0.3f);
+        }, 0.2f, new Vector3(0.3f, 0.4f, 0f));
+    }
+
+    public void PlateStage()
+    {
+        Count(nameof(PlateStage));
+        m_cut!.gameObject.SetActive(false);
+        bi = 1;
+        LiveUI!.ShowBottomSecondBar(0);
+    }
+
+    public void OnChangeplate(Transform icon)
+    {
+        Count(nameof(OnChangeplate));
+        if (m_plateDone) return;
+        var spot = m_spot!;
+        if (icon.name.EndsWith("_0", StringComparison.Ordinal))
+        {
+            spot.gameObject.SetActive(false);
+            NextStep(AfterPlate, 0.3f);
+            return;
+
+        }
+        var picture = icon.Find("Icon")!.GetComponent<Image>()!.sprite;
+        spot.GetComponent<SpriteRenderer>()!.sprite = picture;
+        iconD!.GetComponent<SpriteRenderer>()!.sprite = picture;
+        spot.gameObject.SetActive(false);
+        ReplaceIcon(spot, () => { if (!m_plateDone) NextStep(AfterPlate, 0.3f); }, icon, 1f, 1f, null);
+    }
+
+    public void Finish()
+    {
+        Count(nameof(Finish));
+        m_plateDone = true;
+        LiveUI!.HideBottomSecondBar(false);
+        StartCoroutine(Done());
+    }
+
+    IEnumerator Done()
+    {
+        yield return new WaitForSeconds(1f);
+        OnGameDone();
+    }
+}
