@@ -23,8 +23,13 @@ public static class RectTransformUtility
 
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? cam, out Vector2 localPoint)
     {
-        if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, cam, out var world)) { localPoint = default; return false; }
-        var l = rect.InverseTransformPoint(world);
+        // A rectangle scaled to nothing has no inside: no point maps back into it.
+        if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, cam, out var world) || !Matrix4x4.Invert(rect.localToWorldMatrix, out var toLocal))
+        {
+            localPoint = default;
+            return false;
+        }
+        var l = Vector3.Transform(world, toLocal);
         localPoint = new Vector2(l.X, l.Y);
         return true;
     }

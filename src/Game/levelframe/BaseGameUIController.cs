@@ -638,6 +638,8 @@ public abstract class BaseGameUIController : Behaviour
         {
             touch.enabled = false;
             go.SetActive(false);
+            // The press's squash would otherwise go on writing the scale of the hidden button.
+            Tween.Kill(button);
             button.localScale = Vector3.Zero;
             // Dropped before the callback, so a callback that shows the button again keeps its new tap.
             touch.onTouchClick.RemoveAllListeners();

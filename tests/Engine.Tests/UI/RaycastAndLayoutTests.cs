@@ -73,6 +73,12 @@ public class RaycastAndLayoutTests
         front.color = new Color(0, 0, 0, 0);                                // transparent images still catch hits
         GraphicRaycast.RaycastAll(new Vector2(384 + 45, 568 + 45), hits);
         Assert.Equal(new[] { "front", "back" }, hits.Select(h => h.graphic.name));
+
+        front.transform.localScale = Vector3.Zero;                          // a button shrunk to nothing catches nothing,
+        GraphicRaycast.RaycastAll(new Vector2(384 + 45, 568 + 45), hits);   // not even far outside its rectangle
+        Assert.Equal(new[] { "back" }, hits.Select(h => h.graphic.name));
+        GraphicRaycast.RaycastAll(new Vector2(20, 20), hits);
+        Assert.Empty(hits);
     }
 
     [Fact]

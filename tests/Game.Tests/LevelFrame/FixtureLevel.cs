@@ -18,20 +18,40 @@ namespace Game.Tests.LevelFrame;
 public static class FixtureLevel
 {
     public const string Scene = "FixtureLevel";
+    /// <summary>A level shell with a view that starts nothing, for tests of single operations.</summary>
+    public const string BareScene = "BareLevel";
 
-    /// <summary>A host over the game's scenes plus the fixture level; started on the fixture, or on <paramref name="first"/>.</summary>
-    public static GameTestHost Start(int seed = 1, string? first = Scene, Action<SceneRegistry>? register = null)
+    /// <summary>
+    /// A host over the game's scenes plus the fixture level and the bare level; started on the fixture, or on
+    /// <paramref name="first"/>. <paramref name="extra"/> adds content to both levels' shells.
+    /// </summary>
+    public static GameTestHost Start(int seed = 1, string? first = Scene, Action<LevelSceneKit.Shell>? extra = null,
+        Action<SceneRegistry>? register = null)
     {
         var reg = SceneRegistry.FromAssemblies(new[] { typeof(Messenger).Assembly });
-        reg.AddScene(Scene, Build);
+        reg.AddScene(Scene, s => Build(s, extra));
+        reg.AddScene(BareScene, s =>
+        {
+            var shell = LevelSceneKit.Build<FixturePage, BareView, FixtureUI>(s, "");
+            extra?.Invoke(shell);
+        });
         register?.Invoke(reg);
         return GameTestHost.ForRegistry(reg, seed).Start(first);
     }
 
+    /// <summary>A started bare level with <paramref name="extra"/> content, after its first frame.</summary>
+    public static GameTestHost Bare(Action<LevelSceneKit.Shell>? extra = null, int seed = 1)
+    {
+        var h = Start(seed, BareScene, extra);
+        h.Step();
+        return h;
+    }
+
     /// <summary>The fixture's scene: the level shell plus the dish, its dirt and cut line, two tools and the plate group.</summary>
-    public static void Build(SceneBuilder s)
+    public static void Build(SceneBuilder s, Action<LevelSceneKit.Shell>? extra = null)
     {
         var shell = LevelSceneKit.Build<FixturePage, FixtureView, FixtureUI>(s, "images/home/bg");
+        extra?.Invoke(shell);
         BoxCollider2D dirt = null!, cut = null!;
         shell.Make.Child("Dish", dish =>
         {
@@ -70,7 +90,7 @@ public sealed class FixturePage : GamePageManager
             BlockLayer.Remove(0);
             var ui = baseGameUIController!;
             ui.StartCoroutine(ui.ShowUI(0.5f));
-            ((FixtureView)view).StartGame();
+            if (view is IStartGame starter) starter.StartGame();
         }
         view.OnPreloaded += Ready;
         view.StartPreLoad();
@@ -79,8 +99,38 @@ public sealed class FixturePage : GamePageManager
 
 public sealed class FixtureUI : BaseGameUIController { }
 
+/// <summary>A fixture view started by the fixture's page manager.</summary>
+public interface IStartGame
+{
+    void StartGame();
+}
+
+/// <summary>A view that starts nothing; it fills the shared nodes and records every message it receives by name.</summary>
+public sealed class BareView : BaseGameViewController
+{
+    public readonly List<string> received = new();
+
+    protected override void Awake()
+    {
+        InitalGameTool();
+        make = container!.Find("Make");
+        dec = container.Find("Dec");
+        partparent = GameObject.Find(ParticlesNode)!.transform;
+        tool_small = partparent.Find("Tool_Small")!.GetComponent<ParticleSystem>();
+        tool_full = partparent.Find("Tool_Full")!.GetComponent<ParticleSystem>();
+    }
+
+    public override void OnAllToolsDone() { }
+
+    public void SetCategory(int index) => bi = index;
+
+    public Transform? Dec => dec;
+
+    public void SetClickTools(Transform click, Transform touch) { clickTool = click; touchtool = touch; }
+}
+
 /// <summary>The fixture's view: its stage handlers keep counts that tests read.</summary>
-public sealed class FixtureView : BaseGameViewController
+public sealed class FixtureView : BaseGameViewController, IStartGame
 {
     public float spongeMove;
     public readonly Dictionary<string, int> calls = new(StringComparer.Ordinal);
@@ -124,7 +174,10 @@ public sealed class FixtureView : BaseGameViewController
     {
         Count(nameof(OnSpongeHover));
         HideMoveHand();
+        // The sponge reports its progress on the bar as the foam tools do.
+        if (spongeMove == 0f) Messenger.DispatchEvent(ProgressIndicator.EVENT_SHOW_PROGRESS, "Sponge");
         spongeMove += 0.02f;
+        Messenger.DispatchEvent(ProgressIndicator.EVENT_SET_PROGRESS, "Sponge", spongeMove);
         var dirt = m_dirt!.GetComponent<SpriteRenderer>()!;
         dirt.color = dirt.color.WithAlpha(MathF.Max(0f, 0.85f * (1f - spongeMove)));
         if (spongeMove < 1f) return;
