@@ -76,7 +76,8 @@ public class CountDownClock : Behaviour
     {
         if (!m_musicDown) return;
         m_musicDown = false;
-        if (SingletonSlot<AudioManager>.Current is not { } audio) return;
+        var audio = SingletonSlot<AudioManager>.Current;
+        if (!audio.IsAlive()) return;
         audio.bgMusicVolume = 1f;
         audio.StopMusicByPath(ClockMusic);
     }
