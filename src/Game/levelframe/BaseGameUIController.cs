@@ -106,26 +106,37 @@ public abstract class BaseGameUIController : Behaviour
     }
 
     /// <summary>
-    /// An object of the scene by name. While the scene wakes up, objects further on are not active yet and a
-    /// scene-wide find cannot see them, so the canvas's own subtree is searched too.
+    /// An object of the scene by name: the canvas's own first, nearest the canvas first (so the level's "NextBtn" is
+    /// taken before a subtitle bar's button of the same name deeper down), then anywhere in the scene. While the
+    /// scene wakes up, objects further on are not active yet and a scene-wide find cannot see them.
     /// </summary>
     RectTransform? FindOptional(string objectName, bool keepScale = false)
     {
-        var go = GameObject.Find(objectName);
-        var t = go.IsAlive() ? go!.transform : FindInSubtree(transform, objectName);
+        var t = FindNearest(transform, objectName);
+        if (!t.IsAlive())
+        {
+            var go = GameObject.Find(objectName);
+            t = go.IsAlive() ? go!.transform : null;
+        }
         if (!t.IsAlive()) return null;
         if (!keepScale) t!.localScale = Vector3.Zero;
         return t as RectTransform;
     }
 
-    static Transform? FindInSubtree(Transform root, string objectName)
+    /// <summary>Breadth first: children before grandchildren.</summary>
+    static Transform? FindNearest(Transform root, string objectName)
     {
-        for (int i = 0; i < root.childCount; i++)
+        var queue = new Queue<Transform>();
+        queue.Enqueue(root);
+        while (queue.Count > 0)
         {
-            var child = root.GetChild(i);
-            if (child.name == objectName) return child;
-            var deeper = FindInSubtree(child, objectName);
-            if (deeper.IsAlive()) return deeper;
+            var t = queue.Dequeue();
+            for (int i = 0; i < t.childCount; i++)
+            {
+                var child = t.GetChild(i);
+                if (child.name == objectName) return child;
+                queue.Enqueue(child);
+            }
         }
         return null;
     }

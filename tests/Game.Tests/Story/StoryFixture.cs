@@ -12,7 +12,7 @@ public sealed class StageUiController : BaseGameUIController
     public GameObject? hand;
     [NonSerialized] public int shown;
 
-    public void ShowHandClickTip(Vector3 pos)
+    public new void ShowHandClickTip(Vector3 pos)
     {
         if (!hand.IsAlive() || hand!.activeSelf) return;
         hand.transform.SetAsLastSibling();
@@ -21,7 +21,7 @@ public sealed class StageUiController : BaseGameUIController
         shown++;
     }
 
-    public void HideHandClickTip()
+    public new void HideHandClickTip()
     {
         if (hand.IsAlive()) hand!.SetActive(false);
     }
@@ -122,6 +122,11 @@ public sealed class StoryFixture : IDisposable
         Room(s, out var canvas);
         if (stagePage) s.Root("StagePage", n => n.Add<StagePage>());
         var ui = canvas.Add<StageUiController>();
+        // The furniture every level canvas has, which the level UI controller looks for.
+        canvas.UiChild("HomeBtn", b => b.Box(0, 0, 10, 10));
+        canvas.UiChild("MoreBtnInGame", b => b.Box(0, 0, 10, 10));
+        canvas.UiChild("HandUITip", b => b.Box(0, 0, 10, 10).With<Image>(i => i.raycastTarget = false).Active(false));
+        canvas.UiChild("NextBtn", b => b.Box(0, 0, 10, 10).Active(false));
         var bar = StoryUi.SubtitleBar(canvas, appear);
         canvas.UiChild("HandClickTip", hand =>
         {
