@@ -69,6 +69,23 @@ public static class KitchenKit
         k.Add<SpriteTouch>(t => t.layerMask = LayerMask.Everything);
     });
 
+    /// <summary>
+    /// Makes the oven a machine worked by taps: a <see cref="BakingMahcineManager"/> on it whose door tap is the closed
+    /// door's (its collider on), whose open door is the door's child 0, and whose knob taps call the knob turns.
+    /// </summary>
+    public static BakingMahcineManager Machine(OvenParts oven)
+    {
+        var machine = oven.Oven.Add<BakingMahcineManager>();
+        machine.door_open = oven.ClosedDoor.Get<SpriteTouch>();
+        oven.ClosedDoor.Get<BoxCollider2D>().enabled = true;
+        machine.door_close = oven.OpenDoor.Object;
+        machine.btn_time = oven.TimeKnob.Get<SpriteTouch>();
+        machine.btn_temp = oven.TempKnob.Get<SpriteTouch>();
+        machine.btn_time.onClick.AddPersistentListener(machine.OnClickBtnTime);
+        machine.btn_temp.onClick.AddPersistentListener(machine.OnClickBtnTemp);
+        return machine;
+    }
+
     /// <summary>A mould "Mould" at (x, y) with "mould_3" (frames 0 raw, 1 baked, 2 burnt) and the raw batter "Mix" on it.</summary>
     public static Node Mould(Node parent, float x, float y, int sortingOrder = OvenSortingOrder + 1) => parent.Child("Mould", m =>
     {
