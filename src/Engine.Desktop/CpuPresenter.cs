@@ -28,6 +28,7 @@ internal sealed unsafe class CpuPresenter : IPresenter
     public string Name => "skia-cpu";
 
     public GRContext? Gpu => null;
+    public IGpuTextureSource? GpuTextures => null;
 
     public SKCanvas Begin(in Letterbox box, int framebufferWidth, int framebufferHeight)
     {

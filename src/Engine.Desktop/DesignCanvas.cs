@@ -17,6 +17,9 @@ public static class DesignCanvas
     /// <summary>Hands the window's GPU context to the renderer (null: CPU raster).</summary>
     public static void UseGpu(GRContext? context) => SceneRenderer.UseGpu(context);
 
+    /// <summary>Hands over the GPU context with the textures that render textures draw into and sample without copies.</summary>
+    public static void UseGpu(GRContext? context, IGpuTextureSource? textures) => SceneRenderer.UseGpu(context, textures);
+
     /// <summary>Draws the current frame on the CPU raster and saves it as a PNG.</summary>
     public static void SavePng(string path)
     {

@@ -50,7 +50,7 @@ public sealed class DesktopWindow : IFrameDriver
         Log.Info($"window: {width}x{height}, {_presenter.Name}");
 
         host.MakeCurrent();
-        DesignCanvas.UseGpu(_presenter.Gpu);
+        DesignCanvas.UseGpu(_presenter.Gpu, _presenter.GpuTextures);
         // Time stamps around the render phase, so a frame's drawing is measured apart from its update.
         _renderStarted = () => _renderStart = _clock.Elapsed.TotalSeconds;
         _renderEnded = () => _renderEnd = _clock.Elapsed.TotalSeconds;

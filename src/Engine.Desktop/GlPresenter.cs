@@ -14,11 +14,12 @@ internal sealed class GlPresenter : IPresenter
     // The interface and context are kept in fields for the window's lifetime (native callbacks hold them).
     readonly GRGlInterface _gl;
     readonly GRContext _gr;
+    readonly GlTextures _textures;
     GRBackendRenderTarget? _target;
     SKSurface? _surface;
     int _width, _height;
 
-    GlPresenter(GRGlInterface gl, GRContext gr) { _gl = gl; _gr = gr; }
+    GlPresenter(GRGlInterface gl, GRContext gr) { _gl = gl; _gr = gr; _textures = new GlTextures(gr); }
 
     public string Name => "skia-gl";
     public GRContext Context => _gr;
@@ -47,6 +48,7 @@ internal sealed class GlPresenter : IPresenter
     }
 
     public GRContext? Gpu => _gr;
+    public IGpuTextureSource? GpuTextures => _textures;
 
     public SKCanvas Begin(in Letterbox box, int framebufferWidth, int framebufferHeight)
     {
@@ -73,10 +75,42 @@ internal sealed class GlPresenter : IPresenter
 
     public void Dispose()
     {
+        _textures.Close();
         _surface?.Dispose();
         _target?.Dispose();
         _gr.AbandonContext(false);
         _gr.Dispose();
         _gl.Dispose();
     }
+}
+
+/// <summary>
+/// RGBA8 textures made with raylib's GL for render textures to draw into and be sampled from. Skia's cached GL
+/// state is reset after each call, since raylib binds textures of its own. Once the window closes, textures
+/// are no longer made or freed (the GL context is gone with it).
+/// </summary>
+internal sealed unsafe class GlTextures : IGpuTextureSource
+{
+    readonly GRContext _gr;
+    bool _closed;
+
+    public GlTextures(GRContext gr) => _gr = gr;
+
+    public bool TryCreate(int width, int height, out uint textureId)
+    {
+        textureId = 0;
+        if (_closed) return false;
+        textureId = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        _gr.ResetContext();
+        return textureId != 0;
+    }
+
+    public void Release(uint textureId)
+    {
+        if (_closed || textureId == 0) return;
+        Rlgl.UnloadTexture(textureId);
+        _gr.ResetContext();
+    }
+
+    public void Close() => _closed = true;
 }

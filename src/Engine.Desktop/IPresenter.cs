@@ -8,6 +8,8 @@ internal interface IPresenter : IDisposable
     string Name { get; }
     /// <summary>The GPU context textures should be made on, or null for the CPU raster.</summary>
     GRContext? Gpu { get; }
+    /// <summary>The GPU textures render textures draw into and sample, or null.</summary>
+    IGpuTextureSource? GpuTextures { get; }
     /// <summary>Starts a frame: a canvas in design pixels (origin top-left) placed in the letterbox.</summary>
     SKCanvas Begin(in Letterbox box, int framebufferWidth, int framebufferHeight);
     /// <summary>Finishes the frame begun last: flushes Skia and puts the picture into the window.</summary>

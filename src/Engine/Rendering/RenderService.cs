@@ -27,6 +27,9 @@ internal sealed class RenderService : IEngineService
     /// <summary>Supplied by a host that draws with the GPU; textures and render textures then live on it.</summary>
     public GRContext? Gpu { get; set; }
 
+    /// <summary>Supplied with <see cref="Gpu"/>: the host's textures that render textures draw into and sample without copies.</summary>
+    public IGpuTextureSource? GpuTextures { get; set; }
+
     /// <summary>Where the render phase draws when set by a host; otherwise the raster screen picture.</summary>
     public SKCanvas? FrameTarget { get; set; }
 

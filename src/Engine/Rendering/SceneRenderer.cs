@@ -31,7 +31,15 @@ public static class SceneRenderer
         svc.Frame.RenderFrame(canvas);
     }
 
-    public static void UseGpu(GRContext? context) => RenderService.Current.Gpu = context;
+    public static void UseGpu(GRContext? context) => UseGpu(context, null);
+
+    /// <summary>Hands over the GPU context and the host's textures for render textures (see <see cref="IGpuTextureSource"/>).</summary>
+    public static void UseGpu(GRContext? context, IGpuTextureSource? textures)
+    {
+        var svc = RenderService.Current;
+        svc.Gpu = context;
+        svc.GpuTextures = context != null ? textures : null;
+    }
 
     public static SKCanvas? FrameCanvas
     {

@@ -219,6 +219,19 @@ public class PainterStrokeTests
         Assert.Empty(f.Host.Log.Errors);
     }
 
+    /// <summary>The least of a few rounds of <paramref name="work"/>, so a one-off of the runtime (a method compiled anew) is not counted.</summary>
+    static long LeastAllocated(int rounds, Action work)
+    {
+        long least = long.MaxValue;
+        for (int r = 0; r < rounds; r++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            work();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -232,9 +245,31 @@ public class PainterStrokeTests
             p.penTex = PaintFixture.Solid(4, 4, Color.white);
         });
         for (int i = 0; i < 20; i++) f.Painter.Drawing(f.Screen(20 + i, 20 + i));
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) f.Painter.Drawing(f.Screen(40 + i, 40 + (i & 7)));
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = LeastAllocated(3, () => { for (int i = 0; i < 50; i++) f.Painter.Drawing(f.Screen(40 + i, 40 + (i & 7))); });
         Assert.True(bytes == 0, $"{bytes} B over 50 segments");
+    }
+
+    [Theory]
+    [InlineData(PaintType.Scribble)]
+    [InlineData(PaintType.None)]
+    public void A_canvas_painted_and_shown_every_frame_allocates_nothing(PaintType mode)
+    {
+        // The canvas's picture changes every frame; the renderer keeps drawing the same picture object.
+        using var f = PaintFixture.Start(p =>
+        {
+            p.paintType = mode;
+            p.useVectorGraphic = false;
+            p.penTex = PaintFixture.Solid(16, 16, Color.white);
+            p.sourceTexture = PaintFixture.Solid(200, 200, Color.green);
+        });
+        EngineContext.Current.RenderRequested = true;
+        int i = 0;
+        void Frames(int n)
+        {
+            for (int k = 0; k < n; k++) { f.Painter.Drawing(f.Screen(20 + (i % 150), 50 + (i % 7))); i++; f.Host.Step(); }
+        }
+        Frames(10);
+        long bytes = LeastAllocated(3, () => Frames(5));
+        Assert.True(bytes == 0, $"{bytes / 5} B a frame");
     }
 }
