@@ -336,6 +336,78 @@ public class LevelPropsTests
         Assert.Single(level.calls, "OvenOver");
     }
 
+    // ---- the wheat sheaf ----------------------------------------------------------------------
+
+    public sealed class WheatLevel : Behaviour
+    {
+        public WheatTopMoveTools? mover;
+        public readonly List<string> calls = new();
+        public void StartWheat() { calls.Add("StartWheat"); mover!.enabled = true; }
+        public void WheatMoverOver() => calls.Add("WheatMoverOver");
+    }
+
+    [Theory]
+    [InlineData(18, 6)]
+    [InlineData(4, 2)]                                 // a smaller sheaf ends when its last stalk is free
+    public void The_sheaf_lets_three_stalks_go_every_tick_while_dragged_and_ends_once_untouchable(int stalks, int ticks)
+    {
+        WheatLevel? level = null;
+        Transform? wheats = null, skins = null;
+        using var h = WorldDragFixture.Start(s =>
+        {
+            s.Root("Wheats", n => wheats = n.Transform);
+            s.Root("WheatSkin", n => skins = n.Transform);
+            s.Root("GameView", n => level = n.Add<WheatLevel>());
+            s.WorldSprite("Ear", 0, 0, 1.5f, build: n =>
+            {
+                for (int i = 0; i < stalks; i++)
+                {
+                    n.Child("Stalk" + i, c => c.Active(false).Add<SpriteRenderer>());
+                    n.Child("Husk" + i, c => c.Active(false).Add<SpriteRenderer>());
+                }
+                n.Child("GoodJob7", c => c.Add<ParticleSystem>());
+                n.Add<SpriteDrag>();
+                n.Add<SpriteDragTool>();
+                n.Add<SpriteDragHoverListener>(l => l.callBack.OnPickEvent.AddPersistentListener(level!.StartWheat));
+                level!.mover = n.Add<WheatTopMoveTools>(w =>
+                {
+                    w.enabled = false;
+                    w.wheats = wheats;
+                    w.wheatskin = skins;
+                    w.onSlider.AddPersistentListener(level!.WheatMoverOver);
+                });
+            });
+        });
+        var mover = level!.mover!;
+        var ear = mover.transform;
+        int Boxes() => ((NullAudioDevice)EngineContext.Current.Service<AudioService>().Device).Played.Count(p => p.Clip == "sound/box");
+
+        h.PressWorld(0, 0);
+        h.Step();                                      // picked up: the level starts the sheaf
+        Assert.Equal(new[] { "StartWheat" }, level.calls);
+        h.Seconds(1.62f);
+        Assert.Equal(new[] { "Stalk0", "Stalk1", "Stalk2" }, wheats!.children.Select(c => c.name));
+        Assert.Equal(new[] { "Husk0", "Husk1", "Husk2" }, skins!.children.Select(c => c.name));
+        Assert.All(wheats.children, c => Assert.True(c.gameObject.activeSelf));
+        Assert.Equal(1, Boxes());
+        Assert.True(ear.Find("GoodJob7")!.GetComponent<ParticleSystem>()!.isPlaying);
+
+        h.Seconds(1.6f * (ticks - 1) + 0.1f);         // each tick may take one frame more than 1.6 s
+        Assert.Equal(new[] { "StartWheat", "WheatMoverOver" }, level.calls);
+        Assert.Equal(stalks, mover.wheatOpen);
+        Assert.Equal(ticks, Boxes());
+        Assert.False(ear.GetComponent<BoxCollider2D>()!.enabled);
+        Assert.False(ear.GetComponent<SpriteDrag>()!.enabled);
+        Assert.False(ear.GetComponent<SpriteDragTool>()!.enabled);
+        Assert.Equal(new[] { "GoodJob7" }, ear.children.Select(c => c.name));
+
+        h.Release();
+        h.Seconds(4f);                                 // no further tick
+        Assert.Equal(ticks, Boxes());
+        Assert.Single(level.calls, "WheatMoverOver");
+        Assert.Empty(h.Log.Errors);
+    }
+
     // ---- label follower and rope --------------------------------------------------------------
 
     [Fact]
