@@ -183,3 +183,78 @@ public class ToolLogicAndWidgetTests
         Assert.Equal(0f, ((RectTransform)empty.transform).rect.height);
     }
 }
+
+public class ProgressHandlerTests
+{
+    /// <summary>A tool with targets, each the child of an object carrying an armature slot.</summary>
+    static GameTestHost Rig(int targets, out CollisionTriggerTool tool, out List<(Bone2D.Slot slot, BoxCollider2D target)> parts)
+    {
+        var list = new List<(Bone2D.Slot, BoxCollider2D)>();
+        CollisionTriggerTool t = null!;
+        var h = FixtureLevel.Bare(shell =>
+        {
+            var cols = new List<Collider2D>();
+            for (int i = 0; i < targets; i++)
+            {
+                Bone2D.Slot slot = null!;
+                BoxCollider2D col = null!;
+                shell.Make.Child("Slot" + i, s =>
+                {
+                    s.At(i * 2f, 1f, 0f);
+                    slot = s.Add<Bone2D.Slot>();
+                    s.Child("Target" + i, c => col = c.Add<BoxCollider2D>(b => b.size = Vector2.One));
+                });
+                list.Add((slot, col));
+                cols.Add(col);
+            }
+            t = LevelSceneKit.Tool(shell.Tools, "Comb", 0, -300, 100, 100, "images/level/arrow", cols.ToArray(), shown: true);
+        });
+        tool = t;
+        parts = list;
+        return h;
+    }
+
+    [Fact]
+    public void Erasing_lowers_the_slot_by_delta_and_finishes_on_the_hover_that_would_pass_0_3()
+    {
+        using var h = Rig(1, out var tool, out var parts);
+        int done = 0;
+        var alphas = new List<float>();
+        tool.onHoverCollisionsEvt.AddListener(() =>
+        {
+            CommonToolLogicManager.Instance.HandleEraseSlot(tool, () => done++, 0.25f, false);
+            alphas.Add(parts[0].slot.color.a);
+        });
+        for (int i = 0; i < 3; i++) tool.OnToolHover(new Collider2D[] { parts[0].target });
+        Assert.Equal(new[] { 0.75f, 0.5f, 0.5f }, alphas);
+        Assert.Empty(tool.targetColliders);
+        h.Seconds(1f);
+        Assert.Equal(1, done);
+        Assert.Equal(0f, parts[0].slot.color.a, 3);
+        Assert.Equal(0, BlockLayer.Count);
+    }
+
+    [Fact]
+    public void Combing_steps_the_slot_frames_and_a_tool_with_two_targets_is_done_after_the_second()
+    {
+        using var h = Rig(2, out var tool, out var parts);
+        int done = 0;
+        tool.onHoverCollisionsEvt.AddListener(() => CommonToolLogicManager.Instance.HandleCombHair(tool, () => done++));
+        var frames = new List<int>();
+        int hovers = 0;
+        while (tool.targetColliders.Contains(parts[0].target) && hovers < 400)
+        {
+            tool.OnToolHover(new Collider2D[] { parts[0].target });
+            hovers++;
+            if (frames.Count == 0 || frames[^1] != parts[0].slot.displayIndex) frames.Add(parts[0].slot.displayIndex);
+        }
+        Assert.Equal(new[] { 0, 1, 2 }, frames);
+        Assert.InRange(hovers, 199, 201);
+        h.Seconds(1f);
+        Assert.Equal(0, done);                              // one target left
+        while (tool.targetColliders.Count > 0 && hovers < 800) { tool.OnToolHover(new Collider2D[] { parts[1].target }); hovers++; }
+        h.Seconds(1f);
+        Assert.Equal(1, done);
+        Assert.False(parts[0].target.IsAlive());            // combed targets go
+    }
+}
