@@ -28,7 +28,10 @@ public static class GameRunner
         var audio = host.Context.Service<AudioService>();
         if (!o.Headless) audio.UseDevice(RaylibAudioDevice.OpenOrNull());
         var stats = new FrameStats();
+        if (o.Level is int level) Game.Framework.LaunchPageManager.startLevel = level;
+        Game.LevelFrame.BasicToolLogicManager.debugKeys = o.DebugKeys;
         host.Start();
+        if (o.DebugKeys) _ = Game.LevelFrame.BasicToolLogicManager.Instance;
         if (o.Play && platform is DesktopPlatform window) window.BotPointer = new VirtualPointer();
         var bot = o.Play ? new Game.Framework.PlayBot(host, (platform as DesktopPlatform)?.BotPointer) : null;
 
@@ -53,6 +56,7 @@ public static class GameRunner
         output.WriteLine($"scene: {SceneManager.GetActiveScene().name}");
         output.WriteLine($"errors: {Log.ErrorCount}");
         output.WriteLine($"warnings: {Log.WarningCount}");
+        output.WriteLine($"levels completed: {Game.Framework.LevelRunRecord.Summary()}");
         return 0;
     }
 

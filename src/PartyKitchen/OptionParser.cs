@@ -24,9 +24,13 @@ public static class OptionParser
         new("--data", "DIR", "keep saved settings in DIR instead of the per-user data folder", (o, v) => o.DataDir = v),
         new("--host", "MODE", "desktop (default: a desktop stand-in answers the host application's calls) or off (no host)",
             (o, v) => o.Host = HostMode(v)),
-        new("--play", null, "a bot plays what is on screen (taps Play, then the first level not yet played)",
+        new("--play", null, "a bot plays what is on screen (taps Play, then the first level not yet played, and plays it)",
             (o, _) => o.Play = true),
         new("--ads", "MODE", "sim (default: simulated ad networks) or none (no ads)", (o, v) => o.AdsNone = AdsNone(v)),
+        new("--level", "N", "start in level N (1 to 5): after the launch the overlay goes straight into it, as from the map",
+            (o, v) => o.Level = LevelNumber(v)),
+        new("--debug-keys", null, "developers' keys: F speeds the game up (by 2 each press), N back to normal speed",
+            (o, _) => o.DebugKeys = true),
     };
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
@@ -68,7 +72,8 @@ public static class OptionParser
         foreach (var s in Specs) sb.Append("  ").Append(Label(s).PadRight(width)).AppendLine(s.Help);
         sb.AppendLine();
         sb.AppendLine("At exit it prints \"scene: NAME\" (the active scene), \"errors: N\" and \"warnings: N\" (error and");
-        sb.AppendLine("warning lines logged; a missing picture or sound of the game is a warning).");
+        sb.AppendLine("warning lines logged; a missing picture or sound of the game is a warning), and \"levels completed: ...\"");
+        sb.AppendLine("(the levels completed in this run, in order, or none).");
         return sb.ToString();
     }
 
@@ -89,6 +94,12 @@ public static class OptionParser
         "none" => true,
         _ => throw new FormatException($"--ads needs sim or none, not '{v}'"),
     };
+
+    static int LevelNumber(string v)
+    {
+        if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 5) return n;
+        throw new FormatException($"--level needs a level from 1 to 5, not '{v}'");
+    }
 
     static int Integer(string option, string v)
     {

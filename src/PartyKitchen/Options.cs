@@ -23,4 +23,8 @@ public sealed class Options
     public bool AdsNone { get; set; }
     /// <summary>A bot plays what is on screen through the pointer (headless runs only).</summary>
     public bool Play { get; set; }
+    /// <summary>Start in this level (1 to 5) instead of on the home page.</summary>
+    public int? Level { get; set; }
+    /// <summary>The developers' game-speed keys (F faster, N normal) work.</summary>
+    public bool DebugKeys { get; set; }
 }

@@ -48,6 +48,8 @@ public class OptionParserTests
     [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
     [InlineData("--screenshot needs FILE", "--screenshot=")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--level needs a level from 1 to 5, not '6'", "--level", "6")]
+    [InlineData("--level needs a level from 1 to 5, not 'one'", "--level=one")]
     public void Bad_command_lines_are_refused_with_the_reason(string reason, params string[] args)
     {
         Assert.Null(OptionParser.Parse(args, out var error));
@@ -59,8 +61,11 @@ public class OptionParserTests
     {
         var help = OptionParser.HelpText();
         foreach (var name in new[] { "--help", "--headless", "--seconds N", "--screenshot FILE", "--log FILE", "--seed N",
-                     "--until-scene NAME", "--frame-stats", "--data DIR" })
+                     "--until-scene NAME", "--frame-stats", "--data DIR", "--level N", "--debug-keys", "levels completed" })
             Assert.Contains(name, help);
         Assert.True(OptionParser.Parse(new[] { "--help" }, out _)!.Help);
+        var level = OptionParser.Parse(new[] { "--level", "3", "--debug-keys" }, out _)!;
+        Assert.Equal((3, true), (level.Level, level.DebugKeys));
+        Assert.False(OptionParser.Parse(Array.Empty<string>(), out _)!.DebugKeys);
     }
 }

@@ -73,4 +73,22 @@ public class ProgramTests
         Assert.Contains($"scene: {launch}", output);
         Directory.Delete(dir, true);
     }
+
+    [Fact]
+    public void A_start_in_a_level_that_is_not_in_the_game_logs_it_and_ends_on_the_map()
+    {
+        var scenes = SceneRegistry.FromAssemblies(new[] { Assembly.Load("Game") });
+        int missing = Enumerable.Range(1, 5).FirstOrDefault(n => !scenes.HasScene("Level" + n));
+        if (missing == 0) return;           // every level is in the game: nothing left to show here
+        var dir = TempDir();
+        var log = Path.Combine(dir, "run.log");
+        var (code, output) = Run("--headless", "--level", missing.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--seconds", "14", "--log", log, "--data", dir);
+        Assert.Equal(0, code);
+        Assert.Contains("scene: MapPage", output);
+        Assert.Contains("levels completed: none", output);
+        Assert.Matches(@"(?m)^errors: 1$", output);
+        Assert.Contains($"Scene 'Level{missing}' does not exist; going to MapPage instead", File.ReadAllText(log));
+        Directory.Delete(dir, true);
+    }
 }

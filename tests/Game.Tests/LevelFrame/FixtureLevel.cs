@@ -133,6 +133,8 @@ public sealed class BareView : BaseGameViewController
 public sealed class FixtureView : BaseGameViewController, IStartGame
 {
     public float spongeMove;
+    /// <summary>The stages show no hand hint (for playbook tests).</summary>
+    public bool noHints;
     public readonly Dictionary<string, int> calls = new(StringComparer.Ordinal);
     /// <summary>The handler that follows the plate stage's Next (tests and later stages may replace it).</summary>
     public Action? AfterPlate;
@@ -167,7 +169,7 @@ public sealed class FixtureView : BaseGameViewController, IStartGame
         m_dirt = make!.Find("Dish/Dirt");
         m_cut = make.Find("Dish/CutLine");
         m_spot = dec!.Find("PlateSpot");
-        ToolJumpIn(m_sponge!, () => ShowMoveHand(m_sponge!.gameObject, m_dirt!.gameObject, 0.6f), 0.2f);
+        ToolJumpIn(m_sponge!, () => { if (!noHints) ShowMoveHand(m_sponge!.gameObject, m_dirt!.gameObject, 0.6f); }, 0.2f);
     }
 
     public void OnSpongeHover(CollisionTriggerTool tool)

@@ -56,10 +56,12 @@ public sealed class UnlockManager
 
     public bool GetRateused() => Prefs.GetInt("rate_us", 0) == 1;
 
+    /// <summary>One more level completed (every way of finishing a level counts here); the run notes which level it was.</summary>
     public void SaveLvCompleteCount()
     {
         Prefs.SetInt("lv_complete_count", GetLvCompleteCount() + 1);
         Prefs.Save();
+        LevelRunRecord.NoteCompletion();
     }
 
     public int GetLvCompleteCount() => Prefs.GetInt("lv_complete_count", 0);
