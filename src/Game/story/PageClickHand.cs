@@ -26,12 +26,12 @@ public static class PageClickHand
     public static void Show(Vector3 worldPosition)
     {
         var ui = Controller;
-        if (ui.IsAlive()) Messages.Send(ui!.gameObject, "ShowHandClickTip", worldPosition, requireReceiver: true);
+        if (ui.IsAlive()) ui!.ShowHandClickTip(worldPosition);
     }
 
     public static void Hide()
     {
         var ui = Controller;
-        if (ui.IsAlive()) Messages.Send(ui!.gameObject, "HideHandClickTip", null, requireReceiver: true);
+        if (ui.IsAlive()) ui!.HideHandClickTip();
     }
 }

@@ -79,11 +79,11 @@ public class DialogueTests
         Assert.True(bar.defaultDirection);
         Assert.Equal(Vector3.Zero, mia.transform.localScale);
         Assert.Equal(Vector3.One, bobo.transform.localScale);
-        Assert.True(page.hand!.activeSelf);
+        Assert.True(page.handClickTip!.gameObject.activeSelf);
         Assert.False(NextClickable(bar));
         f.Tap(Gift());
         Assert.False(Gift().activeSelf);
-        Assert.False(page.hand.activeSelf);
+        Assert.False(page.handClickTip.gameObject.activeSelf);
         Assert.Equal("UI/button", StoryFixture.Played().Last(c => c.StartsWith("UI/", StringComparison.Ordinal)));
 
         // Line 3, Mia again; NEXT after the last line ends the dialogue.
@@ -98,7 +98,6 @@ public class DialogueTests
         Assert.False(story.IsAlive());                                      // the opening dialogue removes itself
         Assert.False(skip.activeSelf);
         Assert.False(NextClickable(bar));
-        Assert.Equal(1, page.shown);
         Assert.Empty(f.Log.Errors);
     }
 
@@ -222,7 +221,7 @@ public class DialogueTests
         story.StartStory();
         f.H.Seconds(0.35f);
         Assert.True(Gift().activeSelf);
-        Assert.True(Page().hand!.activeSelf);
+        Assert.True(Page().handClickTip!.gameObject.activeSelf);
         Assert.All(story.GetComponentsInChildren<Armature>(true), a => Assert.Equal(Vector3.Zero, a.transform.localScale));
         f.Tap(Gift());
         f.H.Seconds(0.2f);
@@ -270,7 +269,7 @@ public class DialogueTests
         f.H.Step();
         Assert.False(Gift().activeSelf);
         Assert.True(f.Until(() => Gift().activeSelf, 5f));
-        Assert.False(Page().hand!.activeSelf);
+        Assert.False(Page().handClickTip!.gameObject.activeSelf);
         f.Tap(Gift());
         f.H.Seconds(0.2f);
         Assert.Equal(1, ended);

@@ -6,25 +6,9 @@ using Game.Story;
 
 namespace Game.Tests.Story;
 
-/// <summary>The UI controller of a fixture page: only the tapping hand the dialogue shows and hides.</summary>
+/// <summary>The UI controller of a fixture page: the level furniture, of which the dialogue uses the tapping hand.</summary>
 public sealed class StageUiController : BaseGameUIController
 {
-    public GameObject? hand;
-    [NonSerialized] public int shown;
-
-    public new void ShowHandClickTip(Vector3 pos)
-    {
-        if (!hand.IsAlive() || hand!.activeSelf) return;
-        hand.transform.SetAsLastSibling();
-        hand.transform.position = pos;
-        hand.SetActive(true);
-        shown++;
-    }
-
-    public new void HideHandClickTip()
-    {
-        if (hand.IsAlive()) hand!.SetActive(false);
-    }
 }
 
 /// <summary>A fixture page that registers as the current page.</summary>
@@ -121,7 +105,7 @@ public sealed class StoryFixture : IDisposable
     {
         Room(s, out var canvas);
         if (stagePage) s.Root("StagePage", n => n.Add<StagePage>());
-        var ui = canvas.Add<StageUiController>();
+        canvas.Add<StageUiController>();
         // The furniture every level canvas has, which the level UI controller looks for.
         canvas.UiChild("HomeBtn", b => b.Box(0, 0, 10, 10));
         canvas.UiChild("MoreBtnInGame", b => b.Box(0, 0, 10, 10));
@@ -134,7 +118,6 @@ public sealed class StoryFixture : IDisposable
             rt.pivot = new Vector2(0.42f, 0.96f);
             hand.Add<Image>(i => { i.sprite = Resources.Load<Sprite>(StoryUi.HandTap); i.raycastTarget = false; });
             hand.Active(false);
-            ui.hand = hand.Object;
         });
         LevelStoryBase? story = null;
         canvas.UiChild("SkipBtn", skip =>
