@@ -172,9 +172,19 @@ public static class LevelFrameTemplates
         {
             p.Box(-40, 0, 10, 10).Add<Particle2DUGUI>(fx =>
             {
+                // Sparkles that twinkle along the bar while it shows.
                 HomePageScene.StarBurst(fx);
-                fx.configValues.isLooop = true;
-                fx.configValues.maxParticles = 24;
+                var c = fx.configValues;
+                c.isLooop = true;
+                c.maxParticles = 14;
+                c.emitterXVariance = 240f;
+                c.emitterYVariance = 20f;
+                c.speed = 30f;
+                c.speedVariance = 20f;
+                c.gravityY = 0f;
+                c.lifespan = 0.7f;
+                c.startSize = 34f;
+                c.startSizeVariance = 12f;
                 fx.playOnAwake = true;
                 fx.raycastTarget = false;
             });

@@ -85,6 +85,27 @@ public class ToolLogicAndWidgetTests
     }
 
     [Fact]
+    public void A_snap_whose_tool_is_destroyed_on_the_way_still_lets_input_go()
+    {
+        CollisionTriggerTool knife = null!;
+        BoxCollider2D cake = null!;
+        using var h = FixtureLevel.Bare(shell =>
+        {
+            cake = LevelSceneKit.Target(shell.Make, "Cake", 2f, 1f, "images/home/cake");
+            knife = LevelSceneKit.Tool(shell.Tools, "Knife", 0, -300, 100, 100, "images/level/arrow", new Collider2D[] { cake }, shown: true);
+        });
+        knife.OnToolHover(new Collider2D[] { cake });
+        int arrived = 0;
+        CommonToolLogicManager.Instance.HandleMoveToTarget(knife, () => arrived++, 1f, Vector3.Zero);
+        h.Seconds(0.3f);
+        Assert.Equal(1, BlockLayer.Count);
+        EngineObject.Destroy(knife.gameObject);
+        h.Frames(3);
+        Assert.Equal(0, BlockLayer.Count);
+        Assert.Equal(0, arrived);
+    }
+
+    [Fact]
     public void A_snap_without_a_target_is_logged_and_goes_on_at_once()
     {
         CollisionTriggerTool knife = null!;
@@ -232,6 +253,9 @@ public class ProgressHandlerTests
         Assert.Equal(1, done);
         Assert.Equal(0f, parts[0].slot.color.a, 3);
         Assert.Equal(0, BlockLayer.Count);
+        tool.drager!.BackPosition();                      // a later return of the tool calls nobody back
+        h.Seconds(1f);
+        Assert.Equal(1, done);
     }
 
     [Fact]
