@@ -225,10 +225,10 @@ public class MapPageTests
     {
         using var h = OpenMap();
         h.Seconds(3.5f);
-        Tap(h, LevelButton("1").gameObject);
+        Tap(h, LevelButton("5").gameObject);
         Assert.True(h.Host.RunUntil(() => ActiveScene == "MapPage" && !Loading.current.IsAlive() && View.IsAlive(), 20f));
         Assert.NotEmpty(h.Log.Errors);                                                      // the missing scene is reported
-        Assert.True(LevelButton("1").interactable);                                         // a fresh map
+        Assert.True(LevelButton("5").interactable);                                         // a fresh map
     }
 
     [Fact]

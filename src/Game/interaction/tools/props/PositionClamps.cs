@@ -11,6 +11,9 @@ public abstract class PositionClamp : Behaviour
     protected abstract float MaxX { get; }
     protected abstract float MinY { get; }
 
+    /// <summary>True when the clamp would leave <paramref name="p"/> where it is.</summary>
+    public bool Holds(Vector3 p) => p.X >= MinX && p.X <= MaxX && p.Y >= MinY;
+
     protected override void LateUpdate()
     {
         var t = transform;

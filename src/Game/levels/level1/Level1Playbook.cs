@@ -1,0 +1,82 @@
+using Game.Interaction;
+using Game.LevelFrame;
+
+namespace Level1;
+
+/// <summary>
+/// The moves the level bot needs in Level 1 beyond the level's own hints: each entry looks at the screen and
+/// answers with one move, or nothing. Each stage adds its entries to <see cref="Moves"/>.
+/// </summary>
+public sealed class Level1Playbook : ILevelPlaybook
+{
+    public string SceneName => Level1Scene.Name;
+
+    static readonly Func<GameViewController, LevelBotContext, LevelBotMove?>[] Moves =
+    {
+        WhileThingsMove,
+        ShakeTheEar,
+        TipTheWheatBowl,
+        CrackTheEggs,
+        ScoopTheSoda,
+    };
+
+    /// <summary>A tool that the player could pick up now: shown, its drag on, not on its way in or back.</summary>
+    public static bool Ready(Transform? tool) =>
+        tool.IsAlive() && tool.gameObject.activeInHierarchy && !Tween.IsTweening(tool)
+        && tool.GetComponent<UGUIDrag>() is { enabled: true, canDrag: true, isBacking: false };
+
+    /// <summary>A world sprite whose tap is armed now.</summary>
+    public static bool Tappable(Transform? t) =>
+        t.IsAlive() && t.gameObject.activeInHierarchy && !Tween.IsTweening(t)
+        && t.GetComponent<SpriteTouch>() is { enabled: true } && t.GetComponent<Collider2D>() is { enabled: true };
+
+    public LevelBotMove? NextMove(LevelBotContext context)
+    {
+        if (context.View is not GameViewController view || !view.IsAlive()) return null;
+        foreach (var move in Moves)
+            if (move(view, context) is { } m) return m;
+        return null;
+    }
+
+    /// <summary>
+    /// While the level moves its own things (a pour, a scoop, a bowl on its way), the player waits: the bot would
+    /// otherwise take the quiet for a stage it does not know and try things at random.
+    /// </summary>
+    static LevelBotMove? WhileThingsMove(GameViewController view, LevelBotContext context)
+    {
+        foreach (var t in new[] { view.board, view.wheat, view.wheatbowl, view.bowl, view.soda, view.sugar, view.milk,
+                     view.egg1, view.egg2, view.egg3, view.knife, view.dryer, view.grindingpestle, view.eggbeater })
+            if (t.IsAlive() && t.gameObject.activeInHierarchy && Tween.IsTweening(t)) return new LevelBotMove.Wait(0.25f);
+        return null;
+    }
+
+    /// <summary>The ear is up and armed but not yet shaking: a short drag across it starts it.</summary>
+    static LevelBotMove? ShakeTheEar(GameViewController view, LevelBotContext context)
+    {
+        var ear = view.Make.IsAlive() ? view.Make.Find("Wheat/WheatTop/WheatTop") : null;
+        if (!ear.IsAlive() || !ear.gameObject.activeInHierarchy || Tween.IsTweening(ear.parent)) return null;
+        if (ear.GetComponent<BoxCollider2D>() is not { enabled: true }) return null;
+        // Once shaking, the ear lets its grains go by itself.
+        if (ear.GetComponent<WheatTopMoveTools>() is { enabled: true }) return new LevelBotMove.Wait(0.5f);
+        var p = ear.position;
+        return new LevelBotMove.Swipe(p, p + new Vector3(0.8f, 0.2f, 0f), 20);
+    }
+
+    /// <summary>The wheat bowl over the mixing bowl waits for its tap (its hint shows the way the flour goes).</summary>
+    static LevelBotMove? TipTheWheatBowl(GameViewController view, LevelBotContext context) =>
+        Tappable(view.wheatbowl) ? new LevelBotMove.Tap(view.wheatbowl!.position) : null;
+
+    /// <summary>Only the first egg has a hint: each egg that is in and free goes onto the bowl.</summary>
+    static LevelBotMove? CrackTheEggs(GameViewController view, LevelBotContext context)
+    {
+        if (!view.bowl.IsAlive()) return null;
+        foreach (var egg in new[] { view.egg1, view.egg2, view.egg3 })
+            if (Ready(egg) && egg!.GetComponent<Image>() is { enabled: true }) return new LevelBotMove.Drag(egg, view.bowl.position);
+        return null;
+    }
+
+    /// <summary>The soda box between two scoops, once it is back in its place.</summary>
+    static LevelBotMove? ScoopTheSoda(GameViewController view, LevelBotContext context) =>
+        view.bowl.IsAlive() && view.SodaNub < GameViewController.SodaScoops && Ready(view.sodabox) && !Tween.IsTweening(view.soda)
+            ? new LevelBotMove.Drag(view.sodabox!, view.bowl.position) : null;
+}

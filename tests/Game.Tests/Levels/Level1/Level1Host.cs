@@ -1,0 +1,104 @@
+using Game.LevelFrame;
+using Level1;
+
+namespace Game.Tests.Levels.Level1;
+
+/// <summary>The stages of Level 1, in their order.</summary>
+public enum Level1Stage { Wheat, Batter, Moulds, Colour, Oven, Cow, Cream, Layers, Dec, Party }
+
+/// <summary>
+/// Opens the scene "Level1" in a headless host over the game's scenes. <see cref="StartAt"/> opens it at a given
+/// stage: the view's start runs that stage's entry (after <see cref="Level1Stages.Prepare"/> has set up what the
+/// stages before it leave behind) instead of the wheat, so a stage can be tested without playing the ones before.
+/// </summary>
+public static class Level1Host
+{
+    /// <summary>A host on "Level1" from its start (the wheat), run until the view has started.</summary>
+    public static GameTestHost Start(int seed = 1) => StartAt(Level1Stage.Wheat, seed);
+
+    /// <summary>A host on "Level1", opened at <paramref name="stage"/>, run until that stage has been entered.</summary>
+    public static GameTestHost StartAt(Level1Stage stage, int seed = 1)
+    {
+        var host = GameTestHost.ForGame(seed);
+        bool started = false;
+        host.Host.MakeCurrent();
+        GameViewController.TestEntry.Set(v =>
+        {
+            started = true;
+            if (stage != Level1Stage.Wheat) Level1Stages.Enter(v, stage);
+            else v.RunWheatStart();
+        });
+        host.Start(Level1Scene.Name);
+        if (!host.Host.RunUntil(() => started, 10f))
+            throw new InvalidOperationException("Level1 did not start within 10 s");
+        return host;
+    }
+
+    /// <summary>The level's view controller.</summary>
+    public static GameViewController View(this GameTestHost host)
+    {
+        host.Host.MakeCurrent();
+        var view = LevelMessages.LiveView as GameViewController;
+        return view.IsAlive() ? view : throw new InvalidOperationException("no Level1 view controller");
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test after <paramref name="seconds"/>.</summary>
+    public static void Until(this GameTestHost host, Func<bool> condition, float seconds = 30f, string what = "the condition")
+    {
+        if (!host.Host.RunUntil(condition, seconds)) throw new Xunit.Sdk.XunitException($"{what} did not come within {seconds} s");
+    }
+}
+
+/// <summary>
+/// Entering a stage of Level 1 without playing the stages before it. <see cref="Prepare"/> sets up the scene as the
+/// earlier stages leave it (each stage's owner keeps its case up to date with what its stage needs); then the
+/// stage's entry runs, as its Next button would run it.
+/// </summary>
+public static class Level1Stages
+{
+    public static void Enter(GameViewController v, Level1Stage stage)
+    {
+        Prepare(v, stage);
+        Entry(stage)(v);
+    }
+
+    /// <summary>The handler that opens <paramref name="stage"/>.</summary>
+    public static Action<GameViewController> Entry(Level1Stage stage) => stage switch
+    {
+        Level1Stage.Wheat => v => v.RunWheatStart(),
+        Level1Stage.Batter => v => v.MixEgg(),
+        Level1Stage.Moulds => v => v.MixInBowl(),
+        Level1Stage.Colour => v => v.ChangeColor(),
+        Level1Stage.Oven => v => v.BakedCake(),
+        Level1Stage.Cow => v => v.makemilk(),
+        Level1Stage.Cream => v => v.makecream(),
+        Level1Stage.Layers => v => v.MakeCake(),
+        Level1Stage.Dec => v => v.StartDec(),
+        Level1Stage.Party => v => v.lv1taptoeat(),
+        _ => throw new ArgumentOutOfRangeException(nameof(stage)),
+    };
+
+    /// <summary>The scene as the stages before <paramref name="stage"/> leave it.</summary>
+    public static void Prepare(GameViewController v, Level1Stage stage)
+    {
+        if (stage > Level1Stage.Wheat) AfterWheat(v);
+    }
+
+    /// <summary>The wheat's end: the board, the stalk and the husks gone, the wheat bowl full of flour at the centre.</summary>
+    static void AfterWheat(GameViewController v)
+    {
+        Hide(v.board, v.wheat, v.wheatskin);
+        if (v.wheatbowl.IsAlive())
+        {
+            v.wheatbowl.gameObject.SetActive(true);
+            v.wheatbowl.position = Vector3.Zero;
+            v.wheatbowl.localScale = new Vector3(1.2f);
+        }
+    }
+
+    static void Hide(params Transform?[] nodes)
+    {
+        foreach (var t in nodes)
+            if (t.IsAlive()) t.gameObject.SetActive(false);
+    }
+}
