@@ -62,7 +62,7 @@ public abstract class Behaviour : Component
         if (!_awoken)
         {
             _awoken = true;
-            Guard.Run(this, Awake, "Awake");
+            Guard.Run(this, static b => b.Awake(), "Awake");
             if (_destroyed || _gameObject == null || !_gameObject.activeInHierarchy) return;
         }
         if (_enabled) EnterLive();
@@ -79,7 +79,7 @@ public abstract class Behaviour : Component
         _live = true;
         var loop = EngineContext.Current.Behaviours;
         if (_started) loop.Register(this);
-        Guard.Run(this, OnEnable, "OnEnable");
+        Guard.Run(this, static b => b.OnEnable(), "OnEnable");
         if (!_started && !_startQueued && _live) loop.QueueStart(this);
     }
 
@@ -87,7 +87,7 @@ public abstract class Behaviour : Component
     {
         _live = false;
         EngineContext.Current.Behaviours.Unregister(this);
-        Guard.Run(this, OnDisable, "OnDisable");
+        Guard.Run(this, static b => b.OnDisable(), "OnDisable");
     }
 
     internal void RunStart()
@@ -95,13 +95,13 @@ public abstract class Behaviour : Component
         _startQueued = false;
         if (_started || !_live || _destroyed) return;
         _started = true;
-        Guard.Run(this, Start, "Start");
+        Guard.Run(this, static b => b.Start(), "Start");
         if (_live && !_destroyed) EngineContext.Current.Behaviours.Register(this);
     }
 
     internal void RunOnDestroy()
     {
-        if (_awoken) Guard.Run(this, OnDestroy, "OnDestroy");
+        if (_awoken) Guard.Run(this, static b => b.OnDestroy(), "OnDestroy");
     }
 
     internal override void OnRemoved()
@@ -155,6 +155,13 @@ internal static class Guard
     public static void Run(EngineObject owner, Action action, string what)
     {
         try { action(); }
+        catch (Exception e) { Log.Exception(e, $"{what} of {owner}"); }
+    }
+
+    /// <summary>The same with a static callback on the owner, so a call (every enable and disable) makes no delegate.</summary>
+    public static void Run<T>(T owner, Action<T> action, string what) where T : EngineObject
+    {
+        try { action(owner); }
         catch (Exception e) { Log.Exception(e, $"{what} of {owner}"); }
     }
 }
