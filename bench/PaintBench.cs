@@ -19,7 +19,7 @@ public class PaintBench
     [GlobalSetup]
     public void Setup()
     {
-        var pen = SoftPen(64);
+        var pen = BenchScenes.PaintScene.SoftPen(64);
         var source = new Texture2D(512, 512);
         var reg = new SceneRegistry();
         reg.AddScene("Bench", s =>
@@ -46,21 +46,6 @@ public class PaintBench
         _line.Init();
         _rub.Init();
         for (int i = 0; i < 50; i++) { LineSegment(); RubSegment(); }
-    }
-
-    static Texture2D SoftPen(int size)
-    {
-        var tex = new Texture2D(size, size);
-        var px = new Color32[size * size];
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
-                px[y * size + x] = new Color32(255, 255, 255, (byte)(255 * Math.Clamp(1 - d, 0, 1)));
-            }
-        tex.SetPixels32(px);
-        tex.Apply();
-        return tex;
     }
 
     Vector3 Next()

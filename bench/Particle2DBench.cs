@@ -15,29 +15,11 @@ public class Particle2DBench
     GameHost _world = null!, _canvas = null!, _empty = null!;
     Particle2D _emitter = null!;
 
-    static Particle2DConfig Config() => new()
-    {
-        maxParticles = 2000, lifespan = 2f, lifespanVariance = 0f,
-        startSize = 16f, startSizeVariance = 4f, endSize = 4f, endSizeVariance = 2f,
-        speed = 150f, speedVariance = 50f, emitAngleVariance = 1f, gravityY = -40f,
-        startRotationVariance = 1f, endRotation = 3f,
-    };
-
     static Particle2DConfig BareConfig()
     {
-        var c = Config();
-        c.texture = Spark();
+        var c = BenchScenes.ParticleScenes.Config();
+        c.texture = BenchScenes.ParticleScenes.Spark();
         return c;
-    }
-
-    static Texture2D Spark()
-    {
-        var t = new Texture2D(16, 16);
-        var px = new Color32[256];
-        Array.Fill(px, new Color32(255, 255, 255, 255));
-        t.SetPixels32(px);
-        t.Apply();
-        return t;
     }
 
     [GlobalSetup]
@@ -45,29 +27,8 @@ public class Particle2DBench
     {
         var reg = new SceneRegistry();
         reg.AddScene("Empty", s => Camera(s), 2);
-        reg.AddScene("World", s =>
-        {
-            Camera(s);
-            s.Root("fx", n => n.Scale(0.01f, 0.01f, 1f).Add<Particle2DSystem>(p =>
-            {
-                p.m_Material = new Material(Shader.Find("Sprites/Default")!) { mainTexture = Spark() };
-                p.configValues = Config();
-            }));
-        }, 0);
-        reg.AddScene("Canvas", s =>
-        {
-            Camera(s);
-            s.Root("Canvas", typeof(RectTransform), n =>
-            {
-                n.Add<Canvas>(c => c.renderMode = RenderMode.ScreenSpaceOverlay);
-                n.Child("stars", typeof(RectTransform), c => c.Add<Particle2DUGUI>(p =>
-                {
-                    var cfg = Config();
-                    cfg.texture = Spark();
-                    p.configValues = cfg;
-                }));
-            });
-        }, 1);
+        reg.AddScene("World", BenchScenes.ParticleScenes.WorldEmitter, 0);
+        reg.AddScene("Canvas", BenchScenes.ParticleScenes.CanvasEmitter, 1);
         _empty = Start("Empty", reg);
         _world = Start("World", reg);
         _canvas = Start("Canvas", reg);

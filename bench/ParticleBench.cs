@@ -16,38 +16,7 @@ public class ParticleBench
     {
         var reg = new SceneRegistry();
         reg.AddScene("Empty", s => Camera(s), 1);
-        reg.AddScene("Bench", s =>
-        {
-            Camera(s);
-            var spark = new Texture2D(16, 16);
-            var px = new Color32[16 * 16];
-            Array.Fill(px, new Color32(255, 255, 255, 255));
-            spark.SetPixels32(px);
-            spark.Apply();
-            for (int i = 0; i < 20; i++)
-            {
-                int k = i;
-                s.Root("fx" + i).At(-3f + 0.3f * i, 0f).Add<ParticleSystem>(p =>
-                {
-                    p.main.maxParticles = 100;
-                    p.main.duration = 1f;
-                    p.main.startLifetime = new MinMax(0.9f, 1.1f);
-                    p.main.startSpeed = new MinMax(1f, 2f);
-                    p.main.startSize = new MinMax(0.1f, 0.3f);
-                    p.main.startColor = new MinMaxColor(Color.white, Color.yellow);
-                    p.main.gravityModifier = 0.2f;
-                    p.main.simulationSpace = k % 2 == 0 ? ParticleSystemSimulationSpace.World : ParticleSystemSimulationSpace.Local;
-                    p.shape.shapeType = (ParticleSystemShapeType)(k % 4);
-                    p.emission.rateOverTime = 100f;
-                    p.colorOverLifetime.enabled = true;
-                    p.colorOverLifetime.color.SetKeys(
-                        new[] { new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.yellow, 1f) },
-                        new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f) });
-                    p.sizeOverLifetime.enabled = true;
-                    p.sizeOverLifetime.size = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
-                }).gameObject.AddComponent<ParticleSystemRenderer>().sprite = Sprite.Create(spark);
-            }
-        }, 0);
+        reg.AddScene("Bench", BenchScenes.ParticleScenes.Systems, 0);
         _empty = new GameHost(new HostOptions { Registry = reg, CaptureLog = false });
         _empty.Start("Empty");
         _host = new GameHost(new HostOptions { Registry = reg, CaptureLog = false });

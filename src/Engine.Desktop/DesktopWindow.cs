@@ -113,6 +113,38 @@ public sealed class DesktopWindow : IFrameDriver
         return new FrameTimes(update * 1000, draw * 1000, (end - start) * 1000);
     }
 
+    /// <summary>
+    /// One frame drawn without the engine, timed like <see cref="RunFrame"/> (its cost is the draw time):
+    /// <paramref name="skia"/> draws on the design canvas with Skia on the window's context, and
+    /// <paramref name="raylib"/> draws in design pixels with raylib itself. For measuring the engine against them.
+    /// </summary>
+    public FrameTimes RunBaselineFrame(Action<SkiaSharp.SKCanvas>? skia, Action? raylib)
+    {
+        double start = _clock.Elapsed.TotalSeconds;
+        _lastFrameStart = start;
+        var box = CurrentLetterbox();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        if (raylib != null)
+        {
+            Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+            Raylib.BeginMode2D(new Camera2D { Offset = new System.Numerics.Vector2(box.X, box.Y), Zoom = box.Scale });
+            raylib();
+            Raylib.EndMode2D();
+            Raylib.EndScissorMode();
+        }
+        if (skia != null)
+        {
+            skia(_presenter.Begin(box, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+            _presenter.End(box);
+        }
+        Raylib.EndDrawing();
+        double end = _clock.Elapsed.TotalSeconds;
+        double wait = start + FrameBudget - _clock.Elapsed.TotalSeconds;
+        if (wait > 0) Raylib.WaitTime(wait);
+        return new FrameTimes(0, (end - start) * 1000, (end - start) * 1000);
+    }
+
     /// <summary>Draws the current frame again and saves the canvas area of the window, as read back from its framebuffer, as a PNG.</summary>
     public void SaveScreenshot(string path)
     {

@@ -34,6 +34,9 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
+    /// <summary>The median frame time of the kept frames.</summary>
+    public double Median() => Percentile(_frame.AsSpan(0, _count), 50);
+
     public string Summary()
     {
         string Line(string name, double[] a) =>

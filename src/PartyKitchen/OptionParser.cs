@@ -31,6 +31,8 @@ public static class OptionParser
             (o, v) => o.Level = LevelNumber(v)),
         new("--debug-keys", null, "developers' keys: F speeds the game up (by 2 each press), N back to normal speed",
             (o, _) => o.DebugKeys = true),
+        new("--bench", "NAME", "show the bench scene NAME in the window for --seconds (default 5) against raw Skia (and raw raylib) in the same run, and print the frame stats and ratios; 'list' names the scenes",
+            (o, v) => o.Bench = v),
     };
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>

@@ -27,4 +27,6 @@ public sealed class Options
     public int? Level { get; set; }
     /// <summary>The developers' game-speed keys (F faster, N normal) work.</summary>
     public bool DebugKeys { get; set; }
+    /// <summary>Show this bench scene in the window and measure it against its baselines ("list": name them).</summary>
+    public string? Bench { get; set; }
 }

@@ -14,7 +14,7 @@ if (options.Help)
 }
 try
 {
-    return GameRunner.Run(options, Console.Out);
+    return options.Bench != null ? WindowBench.Run(options, Console.Out) : GameRunner.Run(options, Console.Out);
 }
 catch (Exception e)
 {

@@ -5,10 +5,33 @@ namespace Engine;
 /// <summary>
 /// The state of drawing into one target: the canvas, the matrix from world space to target pixels, an opacity
 /// factor (canvas groups), and reused buffers and paint so that a frame allocates nothing.
+/// <para>With <see cref="Batching"/> on, triangle draws that follow one another with the same picture and the same
+/// paint (texture, blend, colour) are gathered and drawn as one: their vertices are already in target pixels, so
+/// the merged draw is the same triangles in the same order. Anything else that draws, clips or changes the canvas
+/// goes through <see cref="Canvas"/>, which first draws what was gathered, so the drawing order stays exact.
+/// With <see cref="QuadsAsTriangles"/> on too, textured rectangles join the batches as two triangles each.</para>
 /// </summary>
 internal sealed class DrawContext
 {
-    public SKCanvas Canvas = null!;
+    SKCanvas _canvas = null!;
+
+    /// <summary>The target canvas; reading it first draws any gathered triangles.</summary>
+    public SKCanvas Canvas
+    {
+        get
+        {
+            if (_bi > 0) Flush();
+            return _canvas;
+        }
+    }
+
+    /// <summary>Gather consecutive compatible triangle draws into one.</summary>
+    public bool Batching;
+    /// <summary>Draw rectangles in a plain paint as triangles (so they batch) instead of as images: on the GPU,
+    /// where a triangle batch is one draw; on the CPU raster image drawing is faster.</summary>
+    public bool QuadsAsTriangles;
+    /// <summary>Draw calls made on the canvas so far (triangle lists and images), for tests and benches.</summary>
+    public int DrawCalls;
     public Matrix4x4 WorldToPixels = Matrix4x4.Identity;
     public int Width, Height;
     public float Alpha = 1f;
@@ -27,7 +50,8 @@ internal sealed class DrawContext
 
     public void Begin(SKCanvas canvas, int width, int height, in Matrix4x4 worldToPixels, Camera? camera)
     {
-        Canvas = canvas;
+        if (_bi > 0) Flush();
+        _canvas = canvas;
         Width = width;
         Height = height;
         WorldToPixels = worldToPixels;
@@ -92,7 +116,13 @@ internal sealed class DrawContext
         var tint = PreparePaint(material, block, texture, out bool clipped) * color;
         _texToWorld = Matrix3x2.Identity;
         tint.a *= Alpha;
-        Ensure(n, indices.Length);
+
+        // Joins the gathered triangles when it can; else they are drawn first and these start anew.
+        bool batch = Batching && !clipped && BatchablePaint(texture);
+        if (batch && (_bi == 0 || !SamePaint() || _bv + n > ushort.MaxValue + 1)) { if (_bi > 0) Flush(); TakePaint(); }
+        else if (!batch && _bi > 0) Flush();
+        int v0 = batch ? _bv : 0, i0 = batch ? _bi : 0;
+        Ensure(v0 + n, i0 + indices.Length);
 
         var m = localToWorld * WorldToPixels;
         float tw = texture.width, th = texture.height;
@@ -101,20 +131,27 @@ internal sealed class DrawContext
         for (int i = 0; i < n; i++)
         {
             var p = positions[i];
-            _pos[i] = new SKPoint(p.X * m.M11 + p.Y * m.M21 + p.Z * m.M31 + m.M41, p.X * m.M12 + p.Y * m.M22 + p.Z * m.M32 + m.M42);
-            if (hasUv) { var uv = uvs[i]; _tex[i] = new SKPoint(uv.X * tw, (1f - uv.Y) * th); }
-            else _tex[i] = default;
-            _col[i] = hasCol ? ToSk(Multiply(colors[i], tint)) : plain;
+            _pos[v0 + i] = new SKPoint(p.X * m.M11 + p.Y * m.M21 + p.Z * m.M31 + m.M41, p.X * m.M12 + p.Y * m.M22 + p.Z * m.M32 + m.M42);
+            if (hasUv) { var uv = uvs[i]; _tex[v0 + i] = new SKPoint(uv.X * tw, (1f - uv.Y) * th); }
+            else _tex[v0 + i] = default;
+            _col[v0 + i] = hasCol ? ToSk(Multiply(colors[i], tint)) : plain;
         }
         int k = 0;
         for (int i = 0; i < indices.Length; i++)
         {
             int ix = indices[i];
             if ((uint)ix >= (uint)n) continue;
-            _idx[k++] = (ushort)ix;
+            _idx[i0 + k++] = (ushort)(v0 + ix);
         }
         k -= k % 3;
-        SkiaNative.DrawTriangles(Canvas, Paint, _pos, _tex, _col, n, _idx, k);
+        if (batch)
+        {
+            _bv += n;
+            _bi += k;
+            return;
+        }
+        SkiaNative.DrawTriangles(_canvas, Paint, _pos, _tex, _col, n, _idx, k);
+        DrawCalls++;
         if (clipped) Canvas.Restore();
     }
 
@@ -141,6 +178,52 @@ internal sealed class DrawContext
         return texToBary * toWorld;
     }
 
+    // ---- batching ---------------------------------------------------------------------------
+
+    readonly SKPaint _batchPaint = new() { IsAntialias = false, Style = SKPaintStyle.Fill };
+    int _bv, _bi;
+
+    /// <summary>Gathered vertices and indices waiting to be drawn.</summary>
+    internal int PendingVertices => _bv;
+
+    /// <summary>
+    /// Only the picture's own image shader with a plain blend mode can wait: a material's runtime shader is
+    /// rebuilt (and the old one freed) when another draw with other settings comes, and a blend by factors is
+    /// drawn the way it is without batching.
+    /// </summary>
+    bool BatchablePaint(Texture texture) =>
+        Paint.ColorFilter == null && Paint.Blender == null && (Paint.Shader == null || ReferenceEquals(Paint.Shader, texture.GetShader()));
+
+    bool SamePaint()
+    {
+        var p = Paint;
+        var b = _batchPaint;
+        return ReferenceEquals(p.Shader, b.Shader) && ReferenceEquals(p.Blender, b.Blender) && p.BlendMode == b.BlendMode && p.Color == b.Color;
+    }
+
+    void TakePaint()
+    {
+        var p = Paint;
+        var b = _batchPaint;
+        b.Shader = p.Shader;
+        b.Blender = p.Blender;
+        b.BlendMode = p.BlendMode;
+        b.Color = p.Color;
+        _bv = _bi = 0;
+    }
+
+    /// <summary>Draws the gathered triangles (nothing when none are waiting).</summary>
+    public void Flush()
+    {
+        if (_bi == 0) return;
+        int v = _bv, i = _bi;
+        _bv = _bi = 0;
+        SkiaNative.DrawTriangles(_canvas, _batchPaint, _pos, _tex, _col, v, _idx, i);
+        DrawCalls++;
+        _batchPaint.Shader = null;
+        _batchPaint.Blender = null;
+    }
+
     readonly Dictionary<uint, SKColorFilter> _tints = new();
 
     /// <summary>
@@ -160,6 +243,11 @@ internal sealed class DrawContext
         }
         var tint = PreparePaint(material, block, texture, out bool clipped) * color;
         tint.a *= Alpha;
+        if (QuadsAsTriangles && !clipped && BatchablePaint(texture))
+        {
+            DrawQuadAsTriangles(x0, y0, x1, y1, uvMin, uvMax, color, localToWorld, texture, material, block);
+            return;
+        }
         var img = texture.GetImage();
         bool invisible = img == null || tint.a <= 0f && Paint.Blender == null && Paint.BlendMode == SKBlendMode.SrcOver;
         if (invisible || !ReferenceEquals(Paint.Shader, texture.GetShader()))
@@ -184,6 +272,7 @@ internal sealed class DrawContext
         Canvas.Save();
         Canvas.SetMatrix(m);
         Canvas.DrawImage(img, src, src, texture.Sampling, p);
+        DrawCalls++;
         Canvas.Restore();
         if (clipped) Canvas.Restore();
         p.ColorFilter = null;
@@ -215,16 +304,17 @@ internal sealed class DrawContext
         DrawGeometry(_q, _quv, default, color, s_quad, localToWorld, texture, material, block);
     }
 
+    /// <summary>Room for this many vertices and indices, keeping what is gathered.</summary>
     void Ensure(int vertices, int indices)
     {
         if (_pos.Length < vertices)
         {
             int size = Math.Max(vertices, _pos.Length * 2);
-            _pos = new SKPoint[size];
-            _tex = new SKPoint[size];
-            _col = new SKColor[size];
+            Array.Resize(ref _pos, size);
+            Array.Resize(ref _tex, size);
+            Array.Resize(ref _col, size);
         }
-        if (_idx.Length < indices) _idx = new ushort[Math.Max(indices, _idx.Length * 2)];
+        if (_idx.Length < indices) Array.Resize(ref _idx, Math.Max(indices, _idx.Length * 2));
     }
 
     static Color Multiply(Color32 c, Color t) => new(c.r / 255f * t.r, c.g / 255f * t.g, c.b / 255f * t.b, c.a / 255f * t.a);

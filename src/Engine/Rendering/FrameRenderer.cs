@@ -40,7 +40,6 @@ internal sealed class FrameRenderer
 
     readonly RenderService _svc;
     readonly DrawContext _dc = new();
-    readonly SKPaint _clear = new() { BlendMode = SKBlendMode.Src };
     Item[] _items = new Item[256];
     Camera[] _cams = new Camera[8];
     Canvas[] _overlays = new Canvas[8];
@@ -85,17 +84,15 @@ internal sealed class FrameRenderer
     {
         canvas.Save();
         canvas.ClipRect(new SKRect(0, 0, w, h));
-        if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
-        {
-            _clear.Color = DrawContext.ToSk(cam.backgroundColor);
-            canvas.DrawRect(0, 0, w, h, _clear);
-        }
+        // Filling the clip (the whole target) with the colour: a clear, which a GPU does without shading a pixel.
+        if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox) canvas.Clear(DrawContext.ToSk(cam.backgroundColor));
 
         var view = cam.worldToCameraMatrix;
         var toPixels = view * cam.ViewToPixels(w, h);
         int count = Collect(cam, in view);
         _items.AsSpan(0, count).Sort(s_itemOrder); // a cached delegate: sorting allocates nothing
 
+        BeginBatching();
         _dc.Begin(canvas, w, h, toPixels, cam);
         for (int i = 0; i < count; i++)
         {
@@ -110,7 +107,15 @@ internal sealed class FrameRenderer
             it.Renderer = null;
             it.Canvas = null;
         }
+        _dc.Flush();
         canvas.Restore();
+    }
+
+    /// <summary>Consecutive draws with one picture and paint are merged; on the GPU rectangles join them too.</summary>
+    void BeginBatching()
+    {
+        _dc.Batching = _svc.Batching;
+        _dc.QuadsAsTriangles = _svc.QuadsAsTriangles ?? (_svc.Batching && _svc.Gpu != null);
     }
 
     int Collect(Camera cam, in Matrix4x4 view)
@@ -162,6 +167,7 @@ internal sealed class FrameRenderer
         var toPixels = Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(0f, h, 0f);
         canvas.Save();
         canvas.ClipRect(new SKRect(0, 0, w, h));
+        BeginBatching();
         _dc.Begin(canvas, w, h, toPixels, null);
         for (int i = 0; i < n; i++)
         {
@@ -169,6 +175,7 @@ internal sealed class FrameRenderer
             catch (Exception e) { Log.Exception(e, $"drawing {_overlays[i]}"); }
             finally { _dc.Alpha = 1f; }
         }
+        _dc.Flush();
         Array.Clear(_overlays, 0, n);
         canvas.Restore();
     }

@@ -30,6 +30,12 @@ internal sealed class RenderService : IEngineService
     /// <summary>Supplied with <see cref="Gpu"/>: the host's textures that render textures draw into and sample without copies.</summary>
     public IGpuTextureSource? GpuTextures { get; set; }
 
+    /// <summary>Cameras merge consecutive draws that share a picture and paint (on by default).</summary>
+    internal bool Batching { get; set; } = true;
+
+    /// <summary>Rectangles are drawn as triangles so they merge too; null: on the GPU only.</summary>
+    internal bool? QuadsAsTriangles { get; set; }
+
     /// <summary>Where the render phase draws when set by a host; otherwise the raster screen picture.</summary>
     public SKCanvas? FrameTarget { get; set; }
 

@@ -41,6 +41,13 @@ public static class SceneRenderer
         svc.GpuTextures = context != null ? textures : null;
     }
 
+    /// <summary>Consecutive draws that share a picture and paint are drawn as one (on by default; off for comparing).</summary>
+    public static bool Batching
+    {
+        get => RenderService.Current.Batching;
+        set => RenderService.Current.Batching = value;
+    }
+
     public static SKCanvas? FrameCanvas
     {
         get => RenderService.Current.FrameTarget;
