@@ -44,6 +44,8 @@ public sealed class ActivityView : BaseGameViewController
 
     public override void StartBaking() => heard.Add(nameof(StartBaking));
 
+    public void OnCookieDone(BaseDecoratePopupController popup) => heard.Add($"{nameof(OnCookieDone)}({popup.name})");
+
     public void OnCakeJigsawDone(JigsawSecondPopController popup) => heard.Add($"{nameof(OnCakeJigsawDone)}({popup.name})");
 
     // ---- the catch, as a level plays it ----------------------------------------------------------
