@@ -92,7 +92,10 @@ public static class LevelBuild
         return tool;
     }
 
-    /// <summary>A clamp keeping a canvas tool on screen while it is dragged (switched on when the tool comes in).</summary>
+    /// <summary>
+    /// A clamp keeping a canvas tool on screen while it is dragged (switched on when the tool comes in). It also holds
+    /// the tool at least (height − 600) / 2 canvas pixels above the centre, so a tool resting lower would be moved up.
+    /// </summary>
     public static UGUIDragTools ScreenClamp(Node n) => n.Add<UGUIDragTools>(c => c.enabled = false);
 
     /// <summary>A looping sound on the tool while it is dragged.</summary>

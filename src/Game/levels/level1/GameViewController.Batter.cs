@@ -188,6 +188,8 @@ public sealed partial class GameViewController
                     }, 0.4f);
                 break;
             case 6:
+                // The mixing slider shows while the beater works, so the child sees how much mixing is left.
+                if (timeslider.IsAlive()) timeslider.gameObject.SetActive(true);
                 if (eggbeater.IsAlive())
                     ToolJumpIn(eggbeater, () =>
                     {
@@ -310,7 +312,7 @@ public sealed partial class GameViewController
             fill.fillAmount = mixtime;
         var mix = bowl.IsAlive() ? bowl.Find("Mix") : null;
         if (mix.IsAlive() && mix.GetComponent<SpriteRenderer>() is var mixSprite && mixSprite.IsAlive())
-            mixSprite.color = new Color(1f, 1f, 1f, mixcounter);
+            mixSprite.color = new Color(1f, 1f, 1f, Mathf.Clamp01(mixcounter));
 
         if (mixcounter >= MixDone) { MixDoneEnd(tool); return; }
         int frame = mixcounter switch
@@ -322,7 +324,12 @@ public sealed partial class GameViewController
             _ => 0,
         };
         if (frame == 0) return;
-        if (mix.IsAlive() && mix.GetComponent<DisplaySpriteFrames>() is var frames && frames.IsAlive()) frames.changeDisplayWithIndex(frame);
+        if (mix.IsAlive() && mix.GetComponent<DisplaySpriteFrames>() is var frames && frames.IsAlive())
+        {
+            // The frame display keeps to its index, so the index is what changes.
+            frames.displayIndex = frame;
+            frames.changeDisplayWithIndex(frame);
+        }
         if (frame == 3) Play("voiceover/great");
         if (frame == 1) Play("voiceover/cool");
         mixcounter += 1f;

@@ -53,7 +53,7 @@ public sealed partial class GameViewController
         KnifeMove += KnifeStep;
         var tip = wheat.IsAlive() ? wheat.Find("Tip") : null;
         if (tip.IsAlive() && tip.GetComponent<SpriteRenderer>() is var tipSprite && tipSprite.IsAlive())
-            tipSprite.color = new Color(1f, 1f, 1f, 1f - KnifeMove);
+            tipSprite.color = new Color(1f, 1f, 1f, Mathf.Clamp01(1f - KnifeMove));
         if (KnifeMove < 1f) return;
 
         tool.SetDragEnable(false);
@@ -319,7 +319,7 @@ public sealed partial class GameViewController
         if (!wheatbowl.IsAlive()) return;
         var flour = wheatbowl.Find("Flour");
         if (flour.IsAlive() && flour.GetComponent<SpriteRenderer>() is var flourSprite && flourSprite.IsAlive())
-            flourSprite.color = new Color(1f, 1f, 1f, grindingPesetleMove);
+            flourSprite.color = new Color(1f, 1f, 1f, Mathf.Clamp01(grindingPesetleMove));
         var tips = wheatbowl.Find("Tips");
         if (tips.IsAlive())
         {

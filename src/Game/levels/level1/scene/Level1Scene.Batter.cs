@@ -42,7 +42,7 @@ static partial class Level1Scene
         EggTool(p.Tool("Egg3"), -250f, bowl);
 
         var sugar = p.Tool("Sugar");
-        LevelBuild.CanvasTool(sugar, 250f, -390f, 150f, 190f, Art + "sugar_bag", bowl, Vector2.Zero, reportOnce: true);
+        LevelBuild.CanvasTool(sugar, 250f, -300f, 160f, 200f, Art + "sugar_bag", bowl, Vector2.Zero, reportOnce: true);
         sugar.UiChild("Part", part =>
         {
             part.Box(0f, 90f, 4f, 4f);
@@ -52,7 +52,7 @@ static partial class Level1Scene
 
         // The soda box: the scoop is what the player drags, and it goes back into the box after each scoop.
         var box = p.Tool("SodaBox");
-        LevelBuild.CanvasTool(box, 250f, -390f, 150f, 170f, Art + "soda_box", bowl, Vector2.Zero, reportOnce: true);
+        LevelBuild.CanvasTool(box, 250f, -300f, 150f, 170f, Art + "soda_box", bowl, Vector2.Zero, reportOnce: true);
         box.UiChild("Soda", scoop =>
         {
             scoop.Box(-20f, 70f, 170f, 60f).Add<Image>(i => { i.sprite = Picture(Art + "scoop"); i.raycastTarget = false; });
@@ -69,7 +69,7 @@ static partial class Level1Scene
         });
 
         var milk = p.Tool("Milk");
-        LevelBuild.CanvasTool(milk, 250f, -390f, 140f, 210f, Art + "milk_carton", bowl, Vector2.Zero, reportOnce: true);
+        LevelBuild.CanvasTool(milk, 250f, -290f, 140f, 210f, Art + "milk_carton", bowl, Vector2.Zero, reportOnce: true);
         milk.UiChild("Part", part =>
         {
             part.Box(-20f, 100f, 4f, 4f);
@@ -110,7 +110,7 @@ static partial class Level1Scene
 
     static void EggTool(Node n, float x, Collider2D[] bowl)
     {
-        LevelBuild.CanvasTool(n, x, -400f, 120f, 140f, Art + "egg", bowl, Vector2.Zero, reportOnce: true);
+        LevelBuild.CanvasTool(n, x, -310f, 140f, 165f, Art + "egg", bowl, Vector2.Zero, reportOnce: true);
         n.UiChild("1", o => o.Box(0f, 0f, 150f, 150f).Add<Image>(i => { i.sprite = Picture(Art + "egg_open"); i.raycastTarget = false; }).gameObject.SetActive(false));
         n.UiChild("2", o => o.Box(40f, 40f, 80f, 70f).Add<Image>(i => { i.sprite = Picture(Art + "egg_shell"); i.raycastTarget = false; }).gameObject.SetActive(false));
     }

@@ -90,7 +90,7 @@ static partial class Level1Scene
 
         // The knife cuts with the middle of its blade; it scrapes while it works.
         var knife = p.Tool("Knife");
-        var knifeTool = LevelBuild.CanvasTool(knife, 250f, -250f, 260f, 120f, Art + "knife", new Collider2D[] { stalkTarget }, new Vector2(40f, -14f));
+        var knifeTool = LevelBuild.CanvasTool(knife, 240f, -230f, 280f, 140f, Art + "knife", new Collider2D[] { stalkTarget }, new Vector2(40f, -14f));
         LevelBuild.ScreenClamp(knife);
         knifeTool.hoverAudio = LevelBuild.LoopSound(knife, "sound1/knife");
         knife.UiChild("foolow3", f =>
@@ -101,7 +101,7 @@ static partial class Level1Scene
 
         // The dryer blows from its nozzle, to the left.
         var dryer = p.Tool("Dryer");
-        var dryerTool = LevelBuild.CanvasTool(dryer, 240f, -250f, 230f, 200f, Art + "dryer", new Collider2D[] { dryerTarget }, new Vector2(-150f, 8f));
+        var dryerTool = LevelBuild.CanvasTool(dryer, 240f, -200f, 230f, 200f, Art + "dryer", new Collider2D[] { dryerTarget }, new Vector2(-150f, 8f));
         LevelBuild.ScreenClamp(dryer);
         dryerTool.hoverAudio = LevelBuild.LoopSound(dryer, "sound1/dryer", 0.45f);
         dryer.UiChild("Wind", f =>
