@@ -1,0 +1,67 @@
+using Game.Interaction;
+using Game.LevelFrame;
+using Level1;
+
+namespace Game.Tests.Levels.Level1;
+
+/// <summary>
+/// Pictures of Level 1 at the moments a child sees each step, written under <see cref="Level1Screenshots.Folder"/>
+/// with a sheet of them all: the bot plays, and each moment is taken the first time its condition holds. Each
+/// stage's owner adds its moments to <see cref="Moments"/>.
+/// </summary>
+public class Level1ScreenshotTests
+{
+    static bool Shown(Transform? t) => t.IsAlive() && t.gameObject.activeInHierarchy;
+
+    static bool Still(Transform? t) => Shown(t) && !Engine.Tweening.Tween.IsTweening(t);
+
+    static bool NextShown()
+    {
+        var ui = BaseGameViewController.LiveUI;
+        return ui.IsAlive() && ui.isNextShown;
+    }
+
+    /// <summary>The moments, in the order they come; each is taken once.</summary>
+    static readonly (string name, Func<GameViewController, bool> when)[] Moments =
+    {
+        ("wheat_1_knife", v => Still(v.knife) && v.KnifeMove == 0f),
+        ("wheat_2_cutting", v => v.KnifeMove > 0.5f),
+        ("wheat_3_ear", v => v.Make!.Find("Wheat/WheatTop/WheatTop") is var ear && ear.IsAlive() && ear.GetComponent<WheatTopMoveTools>() is { enabled: true, wheatOpen: >= 9 }),
+        ("wheat_4_dryer", v => v.wheatSkinIndex >= 6),
+        ("wheat_5_board", v => v.board!.GetComponent<SpriteTouch>() is { enabled: true }),
+        ("wheat_6_tipping", v => Shown(v.board) && v.board!.localEulerAngles.Z is > 200f and < 330f),
+        ("wheat_7_grinding", v => v.grindingPesetleMove > 0.5f),
+        ("wheat_8_flour", v => v.grindingPesetleMove >= 1f && NextShown()),
+        ("batter_1_pour", v => v.wheatbowl!.localEulerAngles.Z > 90f && v.bowl!.Find("Flour")!.GetComponent<SpriteRenderer>()!.color.a > 0.5f),
+        ("batter_2_eggs", v => v.eggnum == 2 && Still(v.sugar)),
+        ("batter_3_soda", v => v.SodaNub == 1 && Shown(v.sodabox)),
+        ("batter_4_milk", v => v.milk!.localEulerAngles.Z > 60f && v.milk.localEulerAngles.Z < 80f),
+        ("batter_5_beating", v => v.mixcounter > 4f),
+        ("batter_6_batter", v => v.mixcounter >= 9f && NextShown()),
+    };
+
+    [Fact]
+    public void Screenshots_of_the_stages()
+    {
+        foreach (var old in Directory.GetFiles(Level1Screenshots.Folder, "*.png")) File.Delete(old);
+        using var host = Level1Host.Start();
+        var view = host.View();
+        var bot = new LevelBot(host.Host.Pointer);
+        var taken = new List<string>();
+        int next = 0;
+        for (int f = 0; f < 60 * 600 && next < Moments.Length && !bot.Failed; f++)
+        {
+            if (Moments[next].when(view))
+            {
+                taken.Add(Level1Screenshots.Take(host, Moments[next].name));
+                next++;
+                continue;
+            }
+            bot.BeforeFrame();
+            host.Step();
+        }
+        Level1Screenshots.Sheet("level1_stages", taken, 4, 240);
+        Assert.True(next == Moments.Length, $"the picture '{(next < Moments.Length ? Moments[next].name : "")}' never came ({bot}; {bot.Failure})");
+        foreach (var path in taken) Assert.True(new FileInfo(path).Length > 20_000, path + " looks empty");
+    }
+}
