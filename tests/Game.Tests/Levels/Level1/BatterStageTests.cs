@@ -49,8 +49,9 @@ public class BatterStageTests
         var view = host.View();
         var beater = view.eggbeater!.GetComponent<Game.Interaction.CollisionTriggerTool>()!;
         view.eggnum = 6;
-        view.eggChecker();  // the beater comes in
+        view.eggChecker();  // the beater comes in, and the mixing slider shows with it
         host.Seconds(2f);
+        Assert.True(view.timeslider!.gameObject.activeSelf);
         var frames = view.bowl!.Find("Mix")!.GetComponent<DisplaySpriteFrames>()!;
         var changes = new List<int>();
         int last = frames.displayIndex, events = 0;

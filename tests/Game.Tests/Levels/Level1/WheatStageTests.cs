@@ -82,4 +82,32 @@ public class WheatStageTests
         host.Seconds(0.25f);
         Assert.True(view.CutWheat);
     }
+
+    [Fact]
+    public void Tapping_the_ear_frees_all_eighteen_grains_in_six_taps_of_three()
+    {
+        using var host = Level1Host.Start();
+        var view = host.View();
+        // A scene that frees the grains by taps keeps them, hidden, on the board and the husks beside it.
+        var ear = view.wheat!.Find("WheatTop/WheatTop")!;
+        while (ear.childCount > 1)
+        {
+            ear.GetChild(0).SetParent(view.wheats, false);
+            ear.GetChild(0).SetParent(view.wheatskin, false);
+        }
+        var earBox = ear.GetComponent<BoxCollider2D>()!;
+        int Shown(Transform t) => Enumerable.Range(0, t.childCount).Count(i => t.GetChild(i).gameObject.activeSelf);
+        for (int tap = 1; tap <= 6; tap++)
+        {
+            earBox.enabled = true;
+            view.OnWheatClick();
+            Assert.False(earBox.enabled);   // a tap during the fade cannot count twice
+            host.Seconds(0.3f);
+            Assert.Equal(3 * tap, Shown(view.wheats!));
+            Assert.Equal(3 * tap, Shown(view.wheatskin!));
+            Assert.Equal(tap < 6, earBox.enabled);
+        }
+        Assert.Equal(0f, ear.GetComponent<SpriteRenderer>()!.color.a, 3);
+        host.Until(() => view.dryer!.gameObject.activeSelf, 3f, "the dryer");
+    }
 }
