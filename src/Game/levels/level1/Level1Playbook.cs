@@ -18,6 +18,11 @@ public sealed class Level1Playbook : ILevelPlaybook
         TipTheWheatBowl,
         CrackTheEggs,
         ScoopTheSoda,
+        WhileTheBakeMoves,
+        ChooseAShape,
+        PickAColour,
+        LoadTheOven,
+        ShutTheOvenDoor,
     };
 
     /// <summary>A tool that the player could pick up now: shown, its drag on, not on its way in or back.</summary>
@@ -79,4 +84,57 @@ public sealed class Level1Playbook : ILevelPlaybook
     static LevelBotMove? ScoopTheSoda(GameViewController view, LevelBotContext context) =>
         view.bowl.IsAlive() && view.SodaNub < GameViewController.SodaScoops && Ready(view.sodabox) && !Tween.IsTweening(view.soda)
             ? new LevelBotMove.Drag(view.sodabox!, view.bowl.position) : null;
+
+    // ---- moulds, colouring and oven ----------------------------------------------------------------------
+
+    /// <summary>The shape the bot picks: the round cake.</summary>
+    public const int BotShape = 0;
+
+    /// <summary>While the moulds, the dispenser or the colour machine's cups and head move, the player waits.</summary>
+    static LevelBotMove? WhileTheBakeMoves(GameViewController view, LevelBotContext context)
+    {
+        for (int i = 0; i < GameViewController.MouldCount; i++)
+            if (Moving(view.Mould(i))) return new LevelBotMove.Wait(0.25f);
+        if (Moving(view.machineegg)) return new LevelBotMove.Wait(0.25f);
+        var machine = view.machine;
+        if (machine.IsAlive() && machine.gameObject.activeInHierarchy)
+            for (int i = 0; i < machine.childCount; i++)
+                if (Tween.IsTweening(machine.GetChild(i))) return new LevelBotMove.Wait(0.25f);
+        return null;
+    }
+
+    static bool Moving(Transform? t) => t.IsAlive() && t.gameObject.activeInHierarchy && Tween.IsTweening(t);
+
+    /// <summary>The shape buttons show rings, not the hand: a tap on the bot's shape.</summary>
+    static LevelBotMove? ChooseAShape(GameViewController view, LevelBotContext context) => TapShape(view, context, BotShape);
+
+    /// <summary>A tap on shape button <paramref name="shape"/> (0 round, 1 square, 2 heart) while the choice is open; for playbooks that pick another shape.</summary>
+    public static LevelBotMove? TapShape(GameViewController view, LevelBotContext context, int shape)
+    {
+        if (!context.Tool("PatternClickHand").IsAlive() || !view.patternbtn.IsAlive() || shape >= view.patternbtn.childCount) return null;
+        var button = view.patternbtn.GetChild(shape);
+        return Tappable(button) ? new LevelBotMove.Tap(button.position) : null;
+    }
+
+    /// <summary>The colour machine shows a ring on each cup still unused: the first of them.</summary>
+    static LevelBotMove? PickAColour(GameViewController view, LevelBotContext context)
+    {
+        var rings = context.Tool("MachineClickHand");
+        var machine = view.machine;
+        if (!rings.IsAlive() || !machine.IsAlive()) return null;
+        for (int i = 0; i < GameViewController.ColourCups && i < rings.childCount; i++)
+            if (rings.GetChild(i).gameObject.activeSelf && Tappable(machine.GetChild(i))) return new LevelBotMove.Tap(machine.GetChild(i).position);
+        return null;
+    }
+
+    /// <summary>The waiting mould below the oven: its hint is a drag, but a tap puts it in.</summary>
+    static LevelBotMove? LoadTheOven(GameViewController view, LevelBotContext context) =>
+        TapBox(view.oven.IsAlive() ? view.oven.Find("FakeClick") : null);
+
+    /// <summary>The open door after the fifth mould (its own ring shows it).</summary>
+    static LevelBotMove? ShutTheOvenDoor(GameViewController view, LevelBotContext context) =>
+        !context.Tool("DoorClick").IsAlive() ? null : TapBox(view.oven.IsAlive() ? view.oven.Find("Door") : null);
+
+    static LevelBotMove? TapBox(Transform? t) =>
+        Tappable(t) && t!.GetComponent<Collider2D>() is var box && box.IsAlive() ? new LevelBotMove.Tap(box.bounds.center) : null;
 }
