@@ -130,6 +130,10 @@ public static class Level1Stages
     public static void Prepare(GameViewController v, Level1Stage stage)
     {
         if (stage > Level1Stage.Wheat) AfterWheat(v);
+        if (stage > Level1Stage.Batter) AfterBatter(v);
+        if (stage > Level1Stage.Moulds) Level1Bake.AfterMoulds(v);
+        if (stage > Level1Stage.Colour) Level1Bake.AfterColour(v);
+        if (stage > Level1Stage.Oven) Level1Bake.AfterOven(v);
     }
 
     /// <summary>The wheat's end: the board, the stalk and the husks gone, the wheat bowl full of flour at the centre.</summary>
@@ -141,6 +145,18 @@ public static class Level1Stages
             v.wheatbowl.gameObject.SetActive(true);
             v.wheatbowl.position = Vector3.Zero;
             v.wheatbowl.localScale = new Vector3(1.2f);
+        }
+    }
+
+    /// <summary>The batter's end: the wheat bowl gone, the mixing bowl with the batter at the centre.</summary>
+    static void AfterBatter(GameViewController v)
+    {
+        Hide(v.wheatbowl);
+        if (v.bowl.IsAlive())
+        {
+            v.bowl.gameObject.SetActive(true);
+            v.bowl.position = Vector3.Zero;
+            v.bowl.localScale = new Vector3(1.15f);
         }
     }
 

@@ -14,7 +14,7 @@ namespace Game.Tests.Levels.Level1;
 /// </summary>
 public static class Level1Playthrough
 {
-    public static readonly Level1Stage[] Playable = { Level1Stage.Wheat, Level1Stage.Batter };
+    public static readonly Level1Stage[] Playable = { Level1Stage.Wheat, Level1Stage.Batter, Level1Stage.Moulds, Level1Stage.Colour, Level1Stage.Oven };
 
     /// <summary>True once every stage of the level is playable: the run then ends on the map.</summary>
     public static bool Whole => Playable.Length == Enum.GetValues<Level1Stage>().Length;

@@ -38,7 +38,25 @@ public class Level1ScreenshotTests
         ("batter_4_milk", v => v.milk!.localEulerAngles.Z > 60f && v.milk.localEulerAngles.Z < 80f),
         ("batter_5_beating", v => v.mixcounter > 4f),
         ("batter_6_batter", v => v.mixcounter >= 9f && NextShown()),
+        ("moulds_1_shapes", v => Shown(v.Tools!.Find("PatternClickHand")) && Still(v.patternbtn)),
+        ("moulds_2_pouring", v => v.machineBtnDown == 2 && Alpha(v.Mould(GameViewController.BigMould), "yellow") > 0.6f),
+        ("moulds_3_moulds", v => v.machineBtnDown == 4 && NextShown() && Still(v.Mould(GameViewController.BigMould))),
+        ("colour_1_cups", v => Shown(v.machineClickHand) && v.ChildColorIndex == 0 && Still(v.machine!.GetChild(0))),
+        ("colour_2_pouring", v => v.ChildColorIndex == 0 && Alpha(v.Mould(0), "yellow/Colour") > 0.5f),
+        ("colour_3_coloured", v => v.ChildColorIndex == GameViewController.ColourCups && NextShown() && Still(v.Mould(GameViewController.BigMould))),
+        ("oven_1_loading", v => v.cakeInOven == 2 && v.oven!.Find("FakeClick")!.GetComponent<Collider2D>() is { enabled: true }),
+        ("oven_2_door", v => Shown(v.Tools!.Find("DoorClick"))),
+        ("oven_3_baking", v => v.oven!.Find("StartBtn")!.GetComponent<OvenTimeStartTool>() is { enabled: true, time: > 0.5f }),
+        ("oven_4_baked", v => v.cakeInOven == GameViewController.MouldCount && NextShown()
+            && Vector3.Distance(v.Mould(0)!.position, v.oven!.Find("Pos")!.GetChild(0).position) < 0.05f),
     };
+
+    /// <summary>The opacity of the sprite at <paramref name="path"/> under <paramref name="t"/>.</summary>
+    static float Alpha(Transform? t, string path)
+    {
+        var c = t.IsAlive() ? t.Find(path) : null;
+        return c.IsAlive() && c.GetComponent<SpriteRenderer>() is var r && r.IsAlive() ? r.color.a : 0f;
+    }
 
     [Fact]
     public void Screenshots_of_the_stages()
