@@ -30,6 +30,13 @@ public static class GameRunner
         var stats = new FrameStats();
         if (o.Level is int level) Game.Framework.LaunchPageManager.startLevel = level;
         Game.LevelFrame.BasicToolLogicManager.debugKeys = o.DebugKeys;
+        // In the window, the sounds decode and the code compiles on workers while the first pages show, not in the
+        // frames that build scenes.
+        if (!o.Headless)
+        {
+            Resources.PrefetchSounds();
+            CodeWarmup.Start(typeof(GameHost).Assembly, typeof(DesktopWindow).Assembly, System.Reflection.Assembly.Load("Game"));
+        }
         host.Start();
         if (o.DebugKeys) _ = Game.LevelFrame.BasicToolLogicManager.Instance;
         if (o.Play && platform is DesktopPlatform window) window.BotPointer = new VirtualPointer();

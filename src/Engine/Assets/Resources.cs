@@ -10,6 +10,12 @@ public static class Resources
 
     public static EngineObject? Load(string path) => S.Load(path, typeof(EngineObject));
 
+    /// <summary>
+    /// Starts decoding every sound of the store on a worker thread, so later loads take their samples ready
+    /// (the same clips, sooner). For hosts that want scene builds free of decoding; nothing changes otherwise.
+    /// </summary>
+    public static void PrefetchSounds() => SoundPrefetch.Start(S.Root);
+
     /// <summary>As <see cref="Load{T}"/>, but a path with no asset is not logged: for lookups that expect a miss
     /// or report it in their own words.</summary>
     public static T? Probe<T>(string path) where T : EngineObject => S.Probe<T>(path);

@@ -7,6 +7,13 @@ internal static class OggDecoder
 
     public static AudioClip Decode(byte[] bytes, string name)
     {
+        var (pcm, channels, rate) = DecodePcm(bytes, name);
+        return new AudioClip(name, pcm, channels, rate);
+    }
+
+    /// <summary>The interleaved 16-bit samples, channel count and rate (no engine object: safe on any thread).</summary>
+    public static (short[] pcm, int channels, int rate) DecodePcm(byte[] bytes, string name)
+    {
         try
         {
             using var reader = new NVorbis.VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true);
@@ -17,7 +24,7 @@ internal static class OggDecoder
             while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
                 for (int i = 0; i < read; i++)
                     pcm.Add((short)Math.Clamp(MathF.Round(buffer[i] * 32767f), -32768f, 32767f));
-            return new AudioClip(name, pcm.ToArray(), channels, reader.SampleRate);
+            return (pcm.ToArray(), channels, reader.SampleRate);
         }
         catch (Exception e) when (e is not InvalidDataException)
         {

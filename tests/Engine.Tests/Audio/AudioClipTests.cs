@@ -91,4 +91,21 @@ public class AudioClipTests
         Assert.True(clip.length > 0);
         Assert.Same(clip, Resources.Load<AudioClip>(path));
     }
+
+    [Fact]
+    public void A_sound_decoded_ahead_by_the_prefetch_loads_as_the_same_clip()
+    {
+        using var t = new TestHost().Start();
+        var full = Path.Combine(ContentLocator.Find(), "Resources", "music", "home.ogg");
+        var direct = AudioClip.FromFile(full);
+        Resources.PrefetchSounds();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!SoundPrefetch.Waiting(full) && sw.Elapsed.TotalSeconds < 20) Thread.Sleep(10);
+        Assert.True(SoundPrefetch.Waiting(full), "the worker did not decode the file");
+        var loaded = Resources.Load<AudioClip>("music/home")!;
+        Assert.False(SoundPrefetch.Waiting(full));   // the load took them
+        Assert.Equal("home", loaded.name);
+        Assert.Equal((direct.channels, direct.frequency, direct.samples), (loaded.channels, loaded.frequency, loaded.samples));
+        Assert.Equal(direct.Pcm, loaded.Pcm);
+    }
 }

@@ -1,0 +1,42 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace PartyKitchen;
+
+/// <summary>
+/// Compiles the methods of the engine and the game on a worker thread while the first pages show, so the frames
+/// that build a scene or first run a page's code do not stop to compile it. Compiling runs no code (no static
+/// constructor runs before its type is first used), so nothing the game does changes, only when it is compiled.
+/// </summary>
+public static class CodeWarmup
+{
+    const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    public static void Start(params Assembly[] assemblies)
+    {
+        var worker = new Thread(() =>
+        {
+            foreach (var asm in assemblies)
+                foreach (var type in TypesOf(asm))
+                {
+                    if (type.ContainsGenericParameters) continue;
+                    foreach (var m in type.GetMethods(Declared)) Prepare(m);
+                    foreach (var c in type.GetConstructors(Declared)) if (!c.IsStatic) Prepare(c);
+                }
+        }) { IsBackground = true, Name = "code warm-up" };
+        worker.Start();
+    }
+
+    static Type[] TypesOf(Assembly asm)
+    {
+        try { return asm.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.OfType<Type>().ToArray(); }
+    }
+
+    static void Prepare(MethodBase m)
+    {
+        if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) return;
+        try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidOperationException) { }
+    }
+}
