@@ -3,17 +3,27 @@ using SkiaSharp;
 
 namespace Game.Tests.Levels.Level1;
 
-/// <summary>Where the Level 1 tests write their pictures: a folder under the system's temporary folder.</summary>
+/// <summary>
+/// Where the Level 1 tests write their pictures: a folder under the system's temporary folder, one per checkout
+/// (named after the checkout's folder), so that test runs of two checkouts at once do not take each other's pictures.
+/// </summary>
 public static class Level1Screenshots
 {
     public static string Folder
     {
         get
         {
-            var dir = Path.Combine(Path.GetTempPath(), "partykitchen-artifacts", "level1");
+            var dir = Path.Combine(Path.GetTempPath(), "partykitchen-artifacts", Checkout(), "level1");
             Directory.CreateDirectory(dir);
             return dir;
         }
+    }
+
+    static string Checkout()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "PartyKitchen.sln"))) return d.Name;
+        return "unknown";
     }
 
     /// <summary>Draws the next frame and writes it as <paramref name="name"/>.png; returns the path.</summary>
