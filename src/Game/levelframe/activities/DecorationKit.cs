@@ -139,7 +139,6 @@ public static class DecorationKit
                 r.canvasHeight = 520;
                 r.paintType = RenderTexturePainter.PaintType.DrawLine;
                 r.brushScale = 10f;
-                r.maskTexture = Resources.Load<Texture2D>(Art + "item_mask");
                 r.sortingLayerName = "UI";
                 r.sortingOrder = 0;
                 r.isAutoInit = true;
