@@ -212,6 +212,13 @@ public class Level1OvenTests
         host.Seconds(2f);
         Assert.False(spot.GetComponent<Collider2D>()!.enabled);
         Assert.False(Level1Bake.Armed(knob1) || Level1Bake.Armed(knob2) || Level1Bake.Armed(start));
+        // Each mould has landed on its rack and squashed there around the scale it landed at.
+        var racks = oven.Find("Tips")!;
+        for (int i = 0; i < GameViewController.MouldCount; i++)
+        {
+            Assert.Equal(GameViewController.OvenMouldScale, v.Mould(i)!.localScale.X, 3);
+            Assert.True(Vector3.Distance(racks.GetChild(i).position, v.Mould(i)!.position) < 1e-3f, $"mould {i} in the oven");
+        }
 
         Level1Bake.Tap(host, door);
         Assert.True(closed.gameObject.activeSelf);
