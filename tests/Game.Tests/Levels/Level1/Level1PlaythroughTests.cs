@@ -47,6 +47,7 @@ public class Level1PlaythroughTests
         int playTime = Prefs.GetInt("myplaytime", 0), completed = Prefs.GetInt("lv_complete_count", 0);
         var hoverTools = new HashSet<string>(StringComparer.Ordinal);
         int nextWithBlocker = 0, nexts = 0;
+        var hintsAtNext = new List<string>();
         bool wasShown = false;
         GameViewController? view = null;
         string? stop = Level1Playthrough.StopAt;
@@ -60,7 +61,13 @@ public class Level1PlaythroughTests
                 // Input must be free whenever the level waits for its Next.
                 var ui = BaseGameViewController.LiveUI;
                 bool shown = ui.IsAlive() && ui.isNextShown && ui.btnNext!.GetComponent<UITouchScale>() is { enabled: true };
-                if (shown && !wasShown) { nexts++; if (BlockLayer.Count > 0) nextWithBlocker++; }
+                if (shown && !wasShown)
+                {
+                    nexts++;
+                    if (BlockLayer.Count > 0) nextWithBlocker++;
+                    // A stage's hint goes when the stage ends, so the next stage's hint can show.
+                    if (ui!.handTipPath != null || ui.handClickPoint != null) hintsAtNext.Add(v.currentStage);
+                }
                 wasShown = shown;
                 if (stop != null && v.currentStage == stop) break;
             }
@@ -75,6 +82,7 @@ public class Level1PlaythroughTests
         Assert.Empty(h.Log.Errors);
         Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith("Sound not found", StringComparison.Ordinal));
         Assert.Equal(0, nextWithBlocker);
+        Assert.Empty(hintsAtNext);
         Assert.True(nexts >= Level1Playthrough.Playable.Length, $"{nexts} Next buttons for {Level1Playthrough.Playable.Length} stages");
         // Every tool of the stages played sent its hovers to its handler.
         var reached = hoverTools.Where(t => IsPlayed(view!, t)).Select(LevelMessages.ToolHover).ToList();
