@@ -204,7 +204,6 @@ public class BaseDecoratePopupController : BasePopUp
         var shown = shownBar;
         if (shown.IsAlive())
         {
-            if (ReferenceEquals(shown, bar)) return;
             shown.SetParent(m_barsHome.IsAlive() ? m_barsHome : container, false);
             shown.anchoredPosition = new Vector2(2000f, 2000f);
             shown.gameObject.SetActive(false);
