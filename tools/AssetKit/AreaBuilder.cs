@@ -34,7 +34,9 @@ public sealed class AreaBuilder(KitPaths paths, Painter painter, Fonts fonts)
 
         foreach (var (path, recipe) in area.Streaming)
         {
-            if (!path.EndsWith(".png", StringComparison.Ordinal))
+            // A PNG file, named with ".png" or, where the game names it by a stored text, with no extension at all.
+            var fileName = path[(path.LastIndexOf('/') + 1)..];
+            if (!path.EndsWith(".png", StringComparison.Ordinal) && fileName.Contains('.'))
                 throw new KitException("Assets-folder pictures are PNG files: " + path);
             var bmp = Render(path, recipe);
             WriteStreamingImage(path, PngFile.Encode(bmp));

@@ -11,7 +11,7 @@ public sealed class AreaRecipe
     /// <summary>Resource-store pictures: resource path (no extension) to picture.</summary>
     public Dictionary<string, PictureRecipe> Pictures { get; set; } = new();
 
-    /// <summary>Assets-folder images: path with ".png", written together with the byte-reversed ".txt" copy.</summary>
+    /// <summary>Assets-folder images: path with ".png" (or with no extension, for a file the game names by a stored text), written together with the byte-reversed ".txt" copy.</summary>
     public Dictionary<string, PictureRecipe> Streaming { get; set; } = new();
 
     /// <summary>Assets-folder XML atlases: path without extension to the pictures packed into it.</summary>
