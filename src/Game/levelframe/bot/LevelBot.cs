@@ -167,8 +167,8 @@ public sealed class LevelBot
                 Stats.nextTaps++;
                 return TapScreen(Screen(ui.btnNext!.position), settle: 6);
             }
-            // Next on its way in: the stage is done, nothing else is started.
-            if (ui.isNextShown) return null;
+            // Next on its way in: the stage is done, nothing else is started (unless a popup covers it).
+            if (ui.isNextShown && !Covered(ui.btnNext!)) return null;
             if (ui.handTipPath is { } path && DragHint(ui, path.start, path.end) is { } drag) return drag;
             if (ui.handClickPoint is { } point)
             {
@@ -206,7 +206,27 @@ public sealed class LevelBot
     {
         if (!button.IsAlive() || !button!.gameObject.activeInHierarchy || Tween.IsTweening(button)) return false;
         var touch = button.GetComponent<UITouchScale>();
-        return touch.IsAlive() && touch!.enabled;
+        return touch.IsAlive() && touch!.enabled && !Covered(button);
+    }
+
+    static readonly List<GraphicHit> s_hits = new();
+
+    /// <summary>
+    /// Whether something drawn after the button (a popup, another canvas) lies over its middle, so that a tap there
+    /// does not reach it.
+    /// </summary>
+    static bool Covered(RectTransform button)
+    {
+        GraphicRaycast.RaycastAll(Screen(button.position), s_hits);
+        if (s_hits.Count == 0) return false;
+        var hit = s_hits[0].graphic.transform;
+        s_hits.Clear();
+        if (hit == button || hit.IsChildOf(button)) return false;
+        var canvas = button.parent;
+        if (!canvas.IsAlive() || !hit.IsChildOf(canvas)) return true;
+        var top = hit;
+        while (top.parent != canvas) top = top.parent!;
+        return top.GetSiblingIndex() > button.GetSiblingIndex();
     }
 
     IEnumerator? DragHint(BaseGameUIController ui, Vector3 start, Vector3 end)
