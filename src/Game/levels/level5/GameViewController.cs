@@ -2,6 +2,7 @@ using System.Globalization;
 using Game.Framework;
 using Game.Interaction;
 using Game.LevelFrame;
+using Game.Levels;
 
 namespace Level5;
 
@@ -16,7 +17,7 @@ namespace Level5;
 /// creation and the opening, and the voices. The categories and the stickers are in GameViewController.Stickers.cs,
 /// the end of the level in GameViewController.Finish.cs, the eating sequence in GameViewController.Eating.cs.
 /// </remarks>
-public sealed partial class GameViewController : BaseGameViewController
+public sealed partial class GameViewController : BaseGameViewController, ILevelView
 {
     /// <summary>The level's number, stored under "lockNum" + theme at the end.</summary>
     public const int LevelNumber = 5;

@@ -1,4 +1,5 @@
 using Game.LevelFrame;
+using Game.Levels;
 
 namespace Level5;
 
@@ -71,9 +72,5 @@ public static partial class Level5Scene
 
     /// <summary>A sprite child at (x, y) of its parent, drawn at <paramref name="order"/>.</summary>
     static Node Sprite(Node parent, string name, float x, float y, string picture, int order, float scale = 1f) =>
-        parent.Child(name, n =>
-        {
-            n.At(x, y, 0f).Scale(scale);
-            n.Add<SpriteRenderer>(r => { r.sprite = Picture(picture); r.sortingOrder = order; });
-        });
+        LevelBuild.Sprite(parent, name, x, y, picture, order, build: n => n.Scale(scale));
 }
