@@ -148,6 +148,7 @@ internal sealed class DrawContext
         {
             _bv += n;
             _bi += k;
+            _batchDraws++;
             return;
         }
         SkiaNative.DrawTriangles(_canvas, Paint, _pos, _tex, _col, n, _idx, k);
@@ -182,6 +183,12 @@ internal sealed class DrawContext
 
     readonly SKPaint _batchPaint = new() { IsAntialias = false, Style = SKPaintStyle.Fill };
     int _bv, _bi;
+    // Draws gathered in the batch, and the image form of its first draw when that is a rectangle.
+    int _batchDraws;
+    (SKImage img, SKRect src, SKMatrix matrix, SKSamplingOptions sampling, Color tint)? _solo;
+
+    /// <summary>A batch that gathered one rectangle alone draws it as the image (as without batching).</summary>
+    public bool SoloQuadsAsImages = true;
 
     /// <summary>Gathered vertices and indices waiting to be drawn.</summary>
     internal int PendingVertices => _bv;
@@ -210,6 +217,8 @@ internal sealed class DrawContext
         b.BlendMode = p.BlendMode;
         b.Color = p.Color;
         _bv = _bi = 0;
+        _batchDraws = 0;
+        _solo = null;
     }
 
     /// <summary>Draws the gathered triangles (nothing when none are waiting).</summary>
@@ -218,8 +227,14 @@ internal sealed class DrawContext
         if (_bi == 0) return;
         int v = _bv, i = _bi;
         _bv = _bi = 0;
-        SkiaNative.DrawTriangles(_canvas, _batchPaint, _pos, _tex, _col, v, _idx, i);
-        DrawCalls++;
+        if (_batchDraws == 1 && _solo is { } q) DrawImageQuad(_canvas, _batchPaint, q.img, q.src, q.matrix, q.sampling, q.tint);
+        else
+        {
+            SkiaNative.DrawTriangles(_canvas, _batchPaint, _pos, _tex, _col, v, _idx, i);
+            DrawCalls++;
+        }
+        _batchDraws = 0;
+        _solo = null;
         _batchPaint.Shader = null;
         _batchPaint.Blender = null;
     }
@@ -243,13 +258,17 @@ internal sealed class DrawContext
         }
         var tint = PreparePaint(material, block, texture, out bool clipped) * color;
         tint.a *= Alpha;
-        if (QuadsAsTriangles && !clipped && BatchablePaint(texture))
-        {
-            DrawQuadAsTriangles(x0, y0, x1, y1, uvMin, uvMax, color, localToWorld, texture, material, block);
-            return;
-        }
         var img = texture.GetImage();
         bool invisible = img == null || tint.a <= 0f && Paint.Blender == null && Paint.BlendMode == SKBlendMode.SrcOver;
+        if (!invisible && QuadsAsTriangles && !clipped && BatchablePaint(texture))
+        {
+            // Two triangles that join the batch; should nothing else join it, it is drawn as the image after all.
+            bool drawable = ImageQuad(x0, y0, x1, y1, uvMin, uvMax, localToWorld, texture, out var soloSrc, out var soloMatrix);
+            DrawQuadAsTriangles(x0, y0, x1, y1, uvMin, uvMax, color, localToWorld, texture, material, block);
+            if (SoloQuadsAsImages && drawable && _batchDraws == 1)
+                _solo = (img!, soloSrc, soloMatrix, texture.Sampling, tint);
+            return;
+        }
         if (invisible || !ReferenceEquals(Paint.Shader, texture.GetShader()))
         {
             if (clipped) Canvas.Restore();
@@ -257,25 +276,42 @@ internal sealed class DrawContext
             if (!invisible) DrawQuadAsTriangles(x0, y0, x1, y1, uvMin, uvMax, color, localToWorld, texture, material, block);
             return;
         }
+        if (ImageQuad(x0, y0, x1, y1, uvMin, uvMax, localToWorld, texture, out var src, out var m))
+            DrawImageQuad(Canvas, Paint, img!, src, m, texture.Sampling, tint);
+        if (clipped) Canvas.Restore();
+    }
+
+    /// <summary>The picture's source rectangle and the matrix from its pixels to the target; false for an empty quad.</summary>
+    bool ImageQuad(float x0, float y0, float x1, float y1, Vector2 uvMin, Vector2 uvMax, in Matrix4x4 localToWorld, Texture texture,
+        out SKRect src, out SKMatrix m)
+    {
         float tw = texture.width, th = texture.height;
         float sl = uvMin.X * tw, sr = uvMax.X * tw, st = (1f - uvMax.Y) * th, sb = (1f - uvMin.Y) * th;
-        if (sr == sl || sb == st || x1 == x0 || y1 == y0) { if (clipped) Canvas.Restore(); return; }
+        src = default;
+        m = default;
+        if (sr == sl || sb == st || x1 == x0 || y1 == y0) return false;
         // Image pixel space (y down) -> local space -> target pixels.
         float kx = (x1 - x0) / (sr - sl), ky = (y1 - y0) / (sb - st);
         var srcToLocal = new SKMatrix(kx, 0, x0 - sl * kx, 0, -ky, y0 + sb * ky, 0, 0, 1);
-        var m = BaseMatrix.PreConcat(ToSkMatrix(localToWorld * WorldToPixels)).PreConcat(srcToLocal);
-        var p = Paint;
+        m = BaseMatrix.PreConcat(ToSkMatrix(localToWorld * WorldToPixels)).PreConcat(srcToLocal);
+        src = SKRect.Create(MathF.Min(sl, sr), MathF.Min(st, sb), MathF.Abs(sr - sl), MathF.Abs(sb - st));
+        return true;
+    }
+
+    /// <summary>Draws a picture's rectangle through its matrix in one tint (alpha on the paint, colour as a filter).</summary>
+    void DrawImageQuad(SKCanvas canvas, SKPaint p, SKImage img, SKRect src, SKMatrix m, SKSamplingOptions sampling, Color tint)
+    {
+        var color = p.Color;
         p.Shader = null;
         p.Color = new SKColor(255, 255, 255, ToByte(tint.a));
         p.ColorFilter = tint.r >= 0.999f && tint.g >= 0.999f && tint.b >= 0.999f ? null : TintFilter(tint);
-        var src = SKRect.Create(MathF.Min(sl, sr), MathF.Min(st, sb), MathF.Abs(sr - sl), MathF.Abs(sb - st));
-        Canvas.Save();
-        Canvas.SetMatrix(m);
-        Canvas.DrawImage(img, src, src, texture.Sampling, p);
+        canvas.Save();
+        canvas.SetMatrix(m);
+        canvas.DrawImage(img, src, src, sampling, p);
         DrawCalls++;
-        Canvas.Restore();
-        if (clipped) Canvas.Restore();
+        canvas.Restore();
         p.ColorFilter = null;
+        p.Color = color;
     }
 
     SKColorFilter TintFilter(Color tint)

@@ -80,13 +80,22 @@ public class BatchingTests
         });
     }
 
-    static Color32[] Picture(RenderFixture f, bool batching, bool quadsAsTriangles)
+    static Color32[] Picture(RenderFixture f, bool batching, bool quadsAsTriangles, bool soloQuadsAsImages = true)
     {
         var svc = f.Context.Service<RenderService>();
         svc.Batching = batching;
         svc.QuadsAsTriangles = quadsAsTriangles;
+        svc.Frame.Context.SoloQuadsAsImages = soloQuadsAsImages;
         f.Render();
         return f.Frame.GetPixels32();
+    }
+
+    static int Differing(Color32[] a, Color32[] b)
+    {
+        int n = 0;
+        for (int i = 0; i < a.Length; i++)
+            if (!a[i].Equals(b[i])) n++;
+        return n;
     }
 
     [Theory]
@@ -94,13 +103,11 @@ public class BatchingTests
     [InlineData(true)]    // rectangles as triangles, as on the GPU: sprites merge too
     public void The_merged_frame_is_the_frame_drawn_one_by_one(bool quadsAsTriangles)
     {
+        // Rectangles alone in their batch stay triangles here, so both pictures are made of the same triangles.
         using var f = new RenderFixture(Mixed);
-        var single = Picture(f, batching: false, quadsAsTriangles);
-        var merged = Picture(f, batching: true, quadsAsTriangles);
-        int differing = 0;
-        for (int i = 0; i < single.Length; i++)
-            if (!single[i].Equals(merged[i])) differing++;
-        Assert.Equal(0, differing);
+        var single = Picture(f, batching: false, quadsAsTriangles, soloQuadsAsImages: false);
+        var merged = Picture(f, batching: true, quadsAsTriangles, soloQuadsAsImages: false);
+        Assert.Equal(0, Differing(single, merged));
         Assert.Empty(f.Host.Host.LogCapture!.Errors);
     }
 
@@ -116,6 +123,19 @@ public class BatchingTests
             int x = (int)MathF.Round(384 + wx * 100), y = (int)MathF.Round(568 + wy * 100);
             RenderFixture.AssertColor(images[y * 768 + x], triangles[y * 768 + x], 2);
         }
+    }
+
+    [Fact]
+    public void A_rectangle_that_nothing_joins_is_drawn_as_the_image_it_is_without_batching()
+    {
+        using var f = new RenderFixture(s =>
+        {
+            for (int i = 0; i < 4; i++)
+                Piece(s, "p" + i, RenderFixture.SolidSprite(16, 16, new Color(1f, 0.2f * i, 0.5f, 1f)), i * 0.3f, 0, i, new Color(1f, 1f, 0.5f, 0.7f));
+        });
+        var images = Picture(f, batching: false, quadsAsTriangles: false);
+        var batched = Picture(f, batching: true, quadsAsTriangles: true);
+        Assert.Equal(0, Differing(images, batched));
     }
 
     [Theory]
