@@ -58,9 +58,16 @@ public sealed class AreaBuilder(KitPaths paths, Painter painter, Fonts fonts)
 
         foreach (var (path, grid) in area.CheckGrids)
         {
+            SKBitmap? loaded = null;
             if (!rendered.TryGetValue(grid.Picture, out var picture))
-                throw new KitException($"Check grid {path} names {grid.Picture}, which is not a picture of this area.");
+            {
+                // A picture of another area, as built into content/.
+                var file = paths.Resource(grid.Picture, "png");
+                loaded = File.Exists(file) ? SKBitmap.Decode(file) : null;
+                picture = loaded ?? throw new KitException($"Check grid {path} names {grid.Picture}, which is neither a picture of this area nor in content/.");
+            }
             var json = CheckGrid.Json(picture, grid);
+            loaded?.Dispose();
             WriteFile(paths.Resource(path, "json"), new UTF8Encoding(false).GetBytes(json));
         }
 

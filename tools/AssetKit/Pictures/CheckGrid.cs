@@ -16,8 +16,11 @@ public static class CheckGrid
     {
         if (recipe.Cell.Length != 2 || recipe.Cell[0] < 1 || recipe.Cell[1] < 1)
             throw new KitException("A check grid's cell is two positive sizes in pixels");
+        if (!(recipe.Scale > 0)) throw new KitException("A check grid's scale is a positive factor");
         int cw = recipe.Cell[0], ch = recipe.Cell[1];
-        int w = picture.Width, h = picture.Height;
+        double scale = recipe.Scale;
+        // The grid lies over the picture as shown: its pixels are the picture's, scaled.
+        int w = (int)Math.Round(picture.Width * scale), h = (int)Math.Round(picture.Height * scale);
         double ox = recipe.Offset.Length > 0 ? recipe.Offset[0] : 0, oy = recipe.Offset.Length > 1 ? recipe.Offset[1] : 0;
         var points = new List<(double, double)>();
         for (int top = 0; top < h; top += ch)
@@ -28,7 +31,7 @@ public static class CheckGrid
                 int opaque = 0;
                 for (int y = top; y < bottom; y++)
                     for (int x = left; x < right; x++)
-                        if (picture.GetPixel(x, y).Alpha >= 128) opaque++;
+                        if (picture.GetPixel(Math.Min(picture.Width - 1, (int)(x / scale)), Math.Min(picture.Height - 1, (int)(y / scale))).Alpha >= 128) opaque++;
                 // Cells cut by the picture's edge weigh against a whole cell, so a sliver never counts alone.
                 if (opaque < recipe.Cover * cw * ch) continue;
                 double cx = left + cw / 2.0, cy = top + ch / 2.0;
@@ -43,8 +46,8 @@ public static class CheckGrid
     public static string Json(SKBitmap picture, CheckGridRecipe recipe)
     {
         var points = Points(picture, recipe);
-        int canvasW = recipe.Canvas is { Length: 2 } c ? c[0] : picture.Width;
-        int canvasH = recipe.Canvas is { Length: 2 } c2 ? c2[1] : picture.Height;
+        int canvasW = recipe.Canvas is { Length: 2 } c ? c[0] : (int)Math.Round(picture.Width * recipe.Scale);
+        int canvasH = recipe.Canvas is { Length: 2 } c2 ? c2[1] : (int)Math.Round(picture.Height * recipe.Scale);
         var sb = new StringBuilder();
         sb.Append("{\n");
         sb.Append(CultureInfo.InvariantCulture, $"  \"canvasWidth\": {canvasW},\n  \"canvasHeight\": {canvasH},\n");

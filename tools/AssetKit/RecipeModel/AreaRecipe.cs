@@ -30,8 +30,8 @@ public sealed class AreaRecipe
     public Dictionary<string, VoiceRecipe> Voices { get; set; } = new();
 
     /// <summary>
-    /// Check grids of paint and foam areas (JSON): resource path (no extension) to the picture of this area whose
-    /// alpha decides which cells count.
+    /// Check grids of paint and foam areas (JSON): resource path (no extension) to the picture whose alpha decides
+    /// which cells count.
     /// </summary>
     public Dictionary<string, CheckGridRecipe> CheckGrids { get; set; } = new();
 
@@ -49,8 +49,10 @@ public sealed class PictureRecipe
 
 public sealed class CheckGridRecipe
 {
-    /// <summary>Resource path of a picture of the same area.</summary>
+    /// <summary>Resource path of a picture: one of this area, or one already in content/ from another area.</summary>
     public string Picture { get; set; } = "";
+    /// <summary>The size the picture is shown at, as a factor of its own (the grid lies over the picture so shown).</summary>
+    public double Scale { get; set; } = 1;
     /// <summary>Cell width and height in pixels.</summary>
     public int[] Cell { get; set; } = [16, 16];
     /// <summary>Share of a cell's pixels that must be opaque (alpha at least half) for the cell to count.</summary>
