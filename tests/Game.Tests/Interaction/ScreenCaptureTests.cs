@@ -308,11 +308,33 @@ public class CanvasPhotoTests
         Assert.False(second.IsAlive());                   // nothing shows the second one any more
 
         var third = (Texture2D)cap.pic.texture!;
+        var pic = cap.pic;
         EngineObject.Destroy(cap.gameObject);
         h.Step();
-        Assert.False(third.IsAlive());                    // the photo the raw image showed goes with the component
+        Assert.Null(pic.texture);                         // the raw image lets go of the photo
+        Assert.True(third.IsAlive());                     // which the dish's painter still eats
+        Assert.Same(third, painter.sourceTexture);
         Assert.True(first.IsAlive());
         Assert.Empty(h.Log.Errors);
+    }
+
+    [Fact]
+    public void A_later_photo_never_frees_the_one_the_dishs_painter_is_eating()
+    {
+        // The photo before the first frame comes after a restart started at once: the painter keeps its photo.
+        var (h, cap, painter) = StartWired();
+        using var _ = h;
+        cap.StartCoroutine(cap.ReStart());
+        h.Frames(3);
+        var eaten = painter.sourceTexture!;
+        Assert.True(eaten.IsAlive());
+        Assert.NotSame(eaten, cap.pic!.texture);
+
+        cap.StartCoroutine(cap.ReStart());                // a new photo for the painter: the old one can go
+        h.Frames(2);
+        Assert.False(eaten.IsAlive());
+        Assert.Same(painter.sourceTexture, cap.pic.texture);
+        Assert.True(painter.sourceTexture.IsAlive());
     }
 
     [Fact]

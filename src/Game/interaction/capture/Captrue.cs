@@ -18,9 +18,11 @@ public sealed class Captrue : Behaviour
     public Canvas? canvas;
     public SpriteRenderer? pictarget;
 
-    // The photos this component made and still shows, freed when replaced (unless the first one's sprite still shows it).
+    // The photos this component made and still shows, freed when nothing shows them any more: the raw image's, the
+    // first one (its sprite may still show it) and the one the dish's painter holds.
     [NonSerialized] Texture2D? m_photo;
     [NonSerialized] Texture2D? m_firstPhoto;
+    [NonSerialized] Texture2D? m_painterPhoto;
 
     protected override void Start() => StartCoroutine(Photo(restart: false));
 
@@ -46,14 +48,26 @@ public sealed class Captrue : Behaviour
                 m_firstPhoto = photo;
             }
             var previous = m_photo;
+            var previousOfPainter = m_painterPhoto;
             if (pic.IsAlive()) pic.texture = photo;
             m_photo = photo;
-            if (previous.IsAlive() && !ReferenceEquals(previous, m_firstPhoto)) Destroy(previous);
-            if (restart && eatPic.IsAlive() && eatPic.GetComponent<RenderTexturePainter>() is var painter && painter.IsAlive()) painter.sourceTexture = photo;
+            if (restart && eatPic.IsAlive() && eatPic.GetComponent<RenderTexturePainter>() is var painter && painter.IsAlive())
+            {
+                painter.sourceTexture = photo;
+                m_painterPhoto = photo;
+            }
+            FreeIfUnused(previous);
+            if (!ReferenceEquals(previousOfPainter, previous)) FreeIfUnused(previousOfPainter);
         }
         if (canvas.IsAlive()) canvas.planeDistance = planeDistance;
         if (photoIn.IsAlive()) photoIn.sizeDelta += PhotoSize;
         yield return new WaitForSeconds(0.1f);
+    }
+
+    void FreeIfUnused(Texture2D? photo)
+    {
+        if (!photo.IsAlive() || ReferenceEquals(photo, m_photo) || ReferenceEquals(photo, m_firstPhoto) || ReferenceEquals(photo, m_painterPhoto)) return;
+        Destroy(photo);
     }
 
     /// <summary>Renders the camera into a canvas-sized target and keeps its 768 × 1136 picture (cut to the canvas).</summary>
@@ -75,7 +89,11 @@ public sealed class Captrue : Behaviour
     protected override void OnDestroy()
     {
         if (pic.IsAlive() && ReferenceEquals(pic.texture, m_photo)) pic.texture = null;
-        if (m_photo.IsAlive() && !ReferenceEquals(m_photo, m_firstPhoto)) Destroy(m_photo);
+        // The dish's painter may still eat its photo: that one stays while the painter holds it.
+        var painter = eatPic.IsAlive() ? eatPic.GetComponent<RenderTexturePainter>() : null;
+        if (m_painterPhoto.IsAlive() && !(painter.IsAlive() && ReferenceEquals(painter.sourceTexture, m_painterPhoto))) Destroy(m_painterPhoto);
+        if (m_photo.IsAlive() && !ReferenceEquals(m_photo, m_firstPhoto) && !ReferenceEquals(m_photo, m_painterPhoto)) Destroy(m_photo);
         m_photo = null;
+        m_painterPhoto = null;
     }
 }
