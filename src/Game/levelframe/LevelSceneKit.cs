@@ -17,6 +17,8 @@ public static class LevelSceneKit
     public const int ParticleSortingOrder = 1100;
     /// <summary>The flying decoration holder draws above the world content.</summary>
     public const int IconSortingOrder = 900;
+    /// <summary>The picture of a stage change covers the world content, under the canvas.</summary>
+    public const int WaveSortingOrder = 950;
 
     const string Art = "images/level/";
     const string Sparks = "images/particles/";
@@ -67,6 +69,13 @@ public static class LevelSceneKit
                 i.Add<SpriteRenderer>(r => r.sortingOrder = IconSortingOrder);
                 view.iconD = i.Transform;
             });
+            // The old screen's photo during a stage change (empty between changes).
+            v.Child("Wave", w =>
+            {
+                w.Add<SpriteRenderer>(r => { r.sortingOrder = WaveSortingOrder; r.sharedMaterial = new Material(Shader.Find(WaveShader.Name)!); });
+                view.wave = w.Transform;
+            });
+            view.captruCamers = shell.Camera.Get<Camera>();
         });
 
 
