@@ -42,6 +42,7 @@ public class ContentManifestTests
     public static TheoryData<string, string> Effects() => Data(Section("sounds"));
     public static TheoryData<string, string> OggClips() => Data(Section("music").Concat(Section("voices")));
     public static TheoryData<string, string> Copies() => Data(Section("copies"));
+    public static TheoryData<string, string> CheckGrids() => Data(Section("checkGrids"));
     public static TheoryData<string, string> SpokenLines() => Data(Section("voices"));
 
     static TheoryData<string, string> Data(IEnumerable<(string Area, string Key, JsonElement Value)> items)
@@ -179,6 +180,37 @@ public class ContentManifestTests
         var letters = Recipe("voices", area, path).GetProperty("text").GetString()!.Count(char.IsLetter);
         Assert.True((last - first) / (double)rate >= 0.05 * letters,
             $"{area} {path}: {(last - first) / (double)rate:0.00} s of speech for {letters} letters");
+    }
+
+    [Theory]
+    [MemberData(nameof(CheckGrids))]
+    public void A_check_grid_reads_as_a_record_whose_cells_lie_on_its_picture(string area, string path)
+    {
+        var file = Resource(path, "json");
+        Assert.True(File.Exists(file), $"{area}: missing {file}");
+        var record = Game.Interaction.ScribbleCheckData.FromJson(File.ReadAllText(file), path);
+        Assert.NotNull(record);
+        Assert.NotEmpty(record!.checkPoints);
+        var recipe = Recipe("checkGrids", area, path);
+        double scale = recipe.TryGetProperty("scale", out var sc) ? sc.GetDouble() : 1;
+        var offset = recipe.TryGetProperty("offset", out var off) ? off.EnumerateArray().Select(e => e.GetDouble()).ToArray() : new double[] { 0, 0 };
+        using var picture = SKBitmap.Decode(Resource(recipe.GetProperty("picture").GetString()!, "png"));
+        Assert.NotNull(picture);
+        double w = picture.Width * scale, h = picture.Height * scale;
+        foreach (var p in record.checkPoints)
+        {
+            // the point back in the shown picture's pixels, rows from the top
+            double px = p.X * 100 - offset[0] + w / 2, py = h / 2 - (p.Y * 100 - offset[1]);
+            Assert.True(px > 0 && px < w && py > 0 && py < h, $"{path}: point {p} lies outside its picture");
+            int opaque = 0;
+            for (int i = -1; i <= 1; i++)
+                for (int j = -1; j <= 1; j++)
+                {
+                    double sx = (px + i * record.gridSize.X / 3) / scale, sy = (py + j * record.gridSize.Y / 3) / scale;
+                    if (sx >= 0 && sy >= 0 && sx < picture.Width && sy < picture.Height && picture.GetPixel((int)sx, (int)sy).Alpha >= 128) opaque++;
+                }
+            Assert.True(opaque > 0, $"{path}: the cell of point {p} shows nothing of its picture");
+        }
     }
 
     [Theory]

@@ -11,7 +11,8 @@ namespace Game.Tests.LevelFrame;
 /// 1. "Sponge": rub the dirt off the dish; each hover adds 0.02 (50 hovers); then the sponge jumps away and Next.
 /// 2. "Knife": drag the knife onto the cut line; it snaps there with the shared tool logic; then Next.
 /// 3. "plate": the bottom option bar offers three plates ("plate_0" is none); a choice flies onto the dish; then Next.
-/// 4. "Finish": the bar goes and the level reports itself complete, which leads to the map.
+/// 4. "EatStage": the bar goes, the dish is photographed into the eating picture, the player taps the sign and bites
+///    the dish away; once it is eaten Next leaves for the map ("Finish" instead reports the level complete at once).
 /// Each stage change goes through <see cref="BaseGameViewController.NextStep"/>. Other engineers extend it by
 /// adding stages (<see cref="FixtureView.AfterPlate"/> decides what follows the plate stage).
 /// </summary>
@@ -51,8 +52,16 @@ public static class FixtureLevel
     public static void Build(SceneBuilder s, Action<LevelSceneKit.Shell>? extra = null)
     {
         var shell = LevelSceneKit.Build<FixturePage, FixtureView, FixtureUI>(s, "images/home/bg");
+        EatingSceneKit.Build(shell, "checkdata/eating/round_dish", biteScale: 0.6f);
         extra?.Invoke(shell);
         BoxCollider2D dirt = null!, cut = null!;
+        // The part of the dish that stays while it is eaten and goes with the last bite.
+        shell.Make.Child("Shadow", sh =>
+        {
+            sh.At(0f, 0.25f, 0f).Scale(3.4f, 1.1f);
+            shell.View.Get<BaseGameViewController>().botton = sh.Transform;
+            sh.Add<SpriteRenderer>(r => { r.sprite = Resources.Load<Sprite>("images/particles/soft_round"); r.color = new Color(0.3f, 0.15f, 0.05f, 0.35f); });
+        });
         shell.Make.Child("Dish", dish =>
         {
             dish.At(0f, 0.6f, 0f).Add<SpriteRenderer>(r => { r.sprite = Resources.Load<Sprite>("images/level/bar_slot"); r.sortingOrder = 1; });
@@ -151,7 +160,7 @@ public sealed class FixtureView : BaseGameViewController, IStartGame
         make = container!.Find("Make");
         dec = container.Find("Dec");
         partparent = GameObject.Find(ParticlesNode)!.transform;
-        AfterPlate = Finish;
+        AfterPlate = EatStage;
     }
 
     public override void OnAllToolsDone() { }
@@ -235,6 +244,35 @@ public sealed class FixtureView : BaseGameViewController, IStartGame
         iconD!.GetComponent<SpriteRenderer>()!.sprite = picture;
         spot.gameObject.SetActive(false);
         ReplaceIcon(spot, () => { if (!m_plateDone) NextStep(AfterPlate, 0.3f); }, icon, 1f, 1f, null);
+    }
+
+    /// <summary>The dish and its plate go into the photo of the eating scene; the level ends when it is eaten.</summary>
+    public void EatStage()
+    {
+        Count(nameof(EatStage));
+        m_plateDone = true;
+        LiveUI!.HideBottomSecondBar(false);
+        var dish = make!.Find("Dish")!.gameObject;
+        SetLayer(dish.transform, EatPhotoLayer);
+        SetLayer(m_spot!, EatPhotoLayer);
+        StartCoroutine(EatingScence(() =>
+        {
+            Count("EatingShown");
+            dish.SetActive(false);
+            m_spot!.gameObject.SetActive(false);
+        }));
+    }
+
+    static void SetLayer(Transform t, int layer)
+    {
+        t.gameObject.layer = layer;
+        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
+    }
+
+    public override void Eating(Game.Interaction.RenderTexturePainter completeName)
+    {
+        Count(nameof(Eating));
+        base.Eating(completeName);
     }
 
     public void Finish()

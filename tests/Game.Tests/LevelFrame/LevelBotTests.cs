@@ -15,8 +15,9 @@ public class LevelBotTests
         var bot = LevelBotRun.PlayToMap(h, 120f, () =>
         {
             var ui = BaseGameViewController.LiveUI;
-            // While the level waits for the player's Next, nothing may hold input.
-            if (ui.IsAlive() && ui!.isNextShown && ui.btnNext!.GetComponent<Game.Interaction.UITouchScale>()!.enabled && BlockLayer.Count > 0)
+            // While the level waits for the player's Next, nothing may hold input (the eaten dish's refill holds
+            // it a moment on purpose, with Next already offered).
+            if (ui.IsAlive() && view.CallsOf("Eating") == 0 && ui!.isNextShown && ui.btnNext!.GetComponent<Game.Interaction.UITouchScale>()!.enabled && BlockLayer.Count > 0)
                 waitsWithBlocker++;
         });
 
@@ -28,10 +29,13 @@ public class LevelBotTests
             Assert.True(bot.Stats.handled.ContainsKey(handler), handler + " was never reached");
         // The only messages without a handler are those that need none (the bar's confirmation).
         Assert.Equal(new[] { "OnplateConfirmed" }, bot.Stats.unhandled.Keys);
-        // Every Next tap ran one stage change, and every stage ran once.
-        Assert.Equal(3, bot.Stats.nextTaps);
+        // Three stage changes, every stage once; then the dish eaten and Next to the map (the bot may tap that Next
+        // more than once while the refill still holds input).
+        Assert.True(bot.Stats.nextTaps >= 4, bot.ToString());
         Assert.Equal(3, view.stepCount);
-        Assert.Equal((1, 1, 1, 1), (view.CallsOf("KnifeStage"), view.CallsOf("PlateStage"), view.CallsOf("Finish"), view.CallsOf("KnifeArrived")));
+        Assert.Equal((1, 1, 1, 1), (view.CallsOf("KnifeStage"), view.CallsOf("PlateStage"), view.CallsOf("EatStage"), view.CallsOf("KnifeArrived")));
+        Assert.Equal((1, 1), (view.CallsOf("EatingShown"), view.CallsOf("Eating")));
+        Assert.Equal(1, Prefs.GetInt("myplaytime", 0));
         // The sponge's counter is a float: the stage ends on the hover where the sum first reaches 1.
         int expected = 0;
         for (float sum = 0f; sum < 1f; sum += 0.02f) expected++;

@@ -300,8 +300,10 @@ public sealed class LevelBot
 
     IEnumerator? Eat(BaseGameViewController view)
     {
+        // The sign pulses for as long as it waits; its hint child goes with the tap.
         var sign = view.tapToEat;
-        if (sign.IsAlive() && sign!.activeInHierarchy && MathF.Abs(sign.transform.localScale.X) > 0.01f && !Tween.IsTweening(sign.transform))
+        if (sign.IsAlive() && sign!.activeInHierarchy && MathF.Abs(sign.transform.localScale.X) > 0.01f
+            && (sign.transform.childCount == 0 || sign.transform.GetChild(0).gameObject.activeSelf))
         {
             Stats.taps++;
             return TapScreen(Screen(sign.transform.position), settle: 30);
@@ -313,9 +315,25 @@ public sealed class LevelBot
         return Bites(pic!.transform);
     }
 
-    /// <summary>Taps a raster over the picture to be eaten, a bite every few frames.</summary>
+    /// <summary>
+    /// Bites where the picture's checker still counts uneaten points, a bite every few frames (without a checker, a
+    /// raster over the picture).
+    /// </summary>
     IEnumerator Bites(Transform pic)
     {
+        var checker = pic.GetComponent<Game.Interaction.PaintCompleteChecker>();
+        if (checker.IsAlive() && checker!.remainingPoints.Count > 0)
+        {
+            for (int n = 0; n < 400 && checker.IsAlive() && checker.remainingPoints.Count > 0; n++)
+            {
+                var p = pic.TransformPoint(new Vector3(checker.remainingPoints[0], 0f));
+                var tap = TapScreen(Screen(p), settle: 3);
+                while (tap.MoveNext()) yield return null;
+                var eater = pic.IsAlive() ? pic.Find("EatTool") : null;
+                if (!eater.IsAlive() || !eater!.gameObject.activeInHierarchy) yield break;
+            }
+            yield break;
+        }
         var r = pic.GetComponent<Renderer>();
         var centre = r.IsAlive() ? r!.bounds.center : pic.position;
         var size = r.IsAlive() ? r!.bounds.size : new Vector3(3f, 3f, 0f);
