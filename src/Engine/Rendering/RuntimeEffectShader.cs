@@ -29,6 +29,9 @@ public abstract class RuntimeEffectShader : Shader
     string?[] _sizeOf = Array.Empty<string?>();
     bool _usesWorld;
     const string TexToWorldName = "_TexToWorld";
+    // Zeros the size of each uniform: a uniform that no property fills is written as zero, since a fresh or reset
+    // argument set holds whatever its memory held.
+    float[][] _zeros = Array.Empty<float[]>();
 
     protected RuntimeEffectShader(string sksl) => _sksl = sksl;
 
@@ -48,6 +51,7 @@ public abstract class RuntimeEffectShader : Shader
         _childNames = _effect.Children.ToArray();
         _sizeOf = _uniformNames.Select(u => u.EndsWith("_Size", StringComparison.Ordinal) ? u[..^5] : null).ToArray();
         _usesWorld = _uniformNames.Contains(TexToWorldName);
+        _zeros = ZerosOf(_effect, _uniformNames);
         var list = new List<string> { "_Color", "_Alpha" };
         list.AddRange(_effect.Uniforms);
         list.AddRange(_effect.Children);
@@ -165,10 +169,10 @@ public abstract class RuntimeEffectShader : Shader
     SKShader? Build(SKRuntimeEffect effect, in ShaderDraw draw, Cache cache, in Matrix3x2 texToWorld)
     {
         var uniforms = cache.Uniforms ??= new SKRuntimeEffectUniforms(effect);
-        uniforms.Reset();
         for (int i = 0; i < _uniformNames.Length; i++)
         {
             var u = _uniformNames[i];
+            if (_zeros[i].Length > 0) uniforms[u] = _zeros[i];
             if (u == TexToWorldName)
             {
                 var m = cache.Matrix;   // column-major: world = M × (p, 1)
@@ -199,6 +203,26 @@ public abstract class RuntimeEffectShader : Shader
         try { return effect.ToShader(uniforms, children); }
         catch (Exception e) { Log.Exception(e, $"shader '{name}'"); return null; }
     }
+
+    /// <summary>For each uniform, zeros of its size in floats (found once, by the sizes a uniform may have).</summary>
+    static float[][] ZerosOf(SKRuntimeEffect effect, string[] names)
+    {
+        var zeros = new float[names.Length][];
+        using var probe = new SKRuntimeEffectUniforms(effect);
+        for (int i = 0; i < names.Length; i++)
+        {
+            zeros[i] = Array.Empty<float>();
+            foreach (int n in s_uniformFloats)
+            {
+                var z = new float[n];
+                try { probe[names[i]] = z; zeros[i] = z; break; }
+                catch (ArgumentException) { }
+            }
+        }
+        return zeros;
+    }
+
+    static readonly int[] s_uniformFloats = { 1, 2, 3, 4, 9, 16 };
 
     protected override void OnAssetDestroyed() { _effect?.Dispose(); _effect = null; }
 }

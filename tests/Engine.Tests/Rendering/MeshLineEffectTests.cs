@@ -19,6 +19,13 @@ public class MeshLineEffectTests
             half4 main(float2 p) { return _MainTex.eval(p) * _MaskTex.eval(p / _MainTex_Size * _MaskTex_Size).a; }") { }
     }
 
+    /// <summary>Red from "_Red", green from "_Green": a uniform no property fills must read as zero.</summary>
+    [ShaderName("Tests/TwoTones")]
+    public sealed class TwoTonesShader : RuntimeEffectShader
+    {
+        public TwoTonesShader() : base("uniform shader _MainTex; uniform float _Red; uniform float _Green; half4 main(float2 p) { return half4(_Red, _Green, 0, 1) * _MainTex.eval(p).a; }") { }
+    }
+
     /// <summary>Hides what lies outside the world rectangle in "_MaskClip".</summary>
     [ShaderName("Tests/WorldClip")]
     public sealed class WorldClipShader : Shader
@@ -171,6 +178,24 @@ public class MeshLineEffectTests
         r.material.SetColor("_Tone", Color.green);
         f.Render();
         RenderFixture.AssertColor(Green, f.At(0, 0));
+    }
+
+    [Fact]
+    public void A_uniform_no_property_fills_reads_zero_and_one_material_draws_several_pictures_at_once()
+    {
+        using var f = new RenderFixture(s =>
+        {
+            var m = new Material(Shader.Find("Tests/TwoTones")!);
+            m.SetFloat("_Red", 1f);
+            s.Root("left", n => n.At(-1, 0)).Add<SpriteRenderer>(x => { x.sprite = RenderFixture.SolidSprite(60, 60, Color.white); x.sharedMaterial = m; });
+            s.Root("right", n => n.At(1, 0)).Add<SpriteRenderer>(x => { x.sprite = RenderFixture.SolidSprite(40, 40, Color.white); x.sharedMaterial = m; });
+        });
+        for (int i = 0; i < 3; i++)
+        {
+            f.Render();
+            RenderFixture.AssertColor(Red, f.At(-1, 0));
+            RenderFixture.AssertColor(Red, f.At(1, 0));
+        }
     }
 
     [Fact]
