@@ -29,6 +29,12 @@ public static class EatingSceneKit
         public Camera PhotoCamera = null!;
     }
 
+    static Sprite? SignLook(string path)
+    {
+        var tex = Resources.Load<Texture2D>(path);
+        return tex.IsAlive() ? Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f), SignScale * 100f) : null;
+    }
+
     /// <summary>
     /// The eating scene of <paramref name="shell"/>, measured on the check grid at <paramref name="checkGrid"/>
     /// (the kit's record of the dish as the photo shows it); bites are the bite pen at <paramref name="biteScale"/>.
@@ -121,10 +127,12 @@ public static class EatingSceneKit
             // Shown at scale 70 (its grow and pulse are 70 and 80), so its rectangle is 1/70 of its look.
             sign.Box(0f, -330f, 280f / SignScale, 140f / SignScale);
             parts.Sign = sign.Object;
-            var image = sign.Add<Image>(i => i.sprite = Resources.Load<Sprite>(SignPicture));
-            sign.Add<DisplaySpriteFrames>(d => d.displaySpriteList = new[] { Resources.Load<Sprite>(SignPicture)!, Resources.Load<Sprite>(SignAgainPicture)! });
+            // Its looks are sprites of 7000 pixels a unit, so their native size (which the frame display sets) is 1/70 too.
+            var looks = new[] { SignLook(SignPicture), SignLook(SignAgainPicture) };
+            var image = sign.Add<Image>(i => i.sprite = looks[0]);
+            sign.Add<DisplaySpriteFrames>(d => d.displaySpriteList = looks!);
             sign.Add<Button>(b => { b.targetGraphic = image; b.onClick.AddPersistentListener(view.tapToEatButton); });
-            sign.UiChild("Hand", h => h.Box(70f / SignScale, -55f / SignScale, 180f / SignScale, 190f / SignScale)
+            sign.UiChild("Hand", h => h.Box(125f / SignScale, -60f / SignScale, 180f / SignScale, 190f / SignScale)
                 .Add<Image>(i => { i.sprite = Resources.Load<Sprite>("images/level/hand_tap"); i.raycastTarget = false; }));
             sign.Scale(0f);
             sign.Active(false);

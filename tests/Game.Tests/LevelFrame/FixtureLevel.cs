@@ -52,7 +52,7 @@ public static class FixtureLevel
     public static void Build(SceneBuilder s, Action<LevelSceneKit.Shell>? extra = null)
     {
         var shell = LevelSceneKit.Build<FixturePage, FixtureView, FixtureUI>(s, "images/home/bg");
-        EatingSceneKit.Build(shell, "checkdata/eating/round_dish", biteScale: 0.6f);
+        EatingSceneKit.Build(shell, "checkdata/eating/round_dish", biteScale: 0.8f);
         extra?.Invoke(shell);
         BoxCollider2D dirt = null!, cut = null!;
         // The part of the dish that stays while it is eaten and goes with the last bite.
