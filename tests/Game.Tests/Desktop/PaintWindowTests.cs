@@ -3,6 +3,8 @@ using Engine.Desktop;
 using Engine.Tests.Desktop;
 using Game.Framework;
 using Game.Interaction;
+using Game.LevelFrame;
+using Game.Tests.LevelFrame;
 using SkiaSharp;
 
 namespace Game.Tests.Desktop;
@@ -76,5 +78,72 @@ public class PaintWindowTests
         }
         Assert.Empty(host.LogCapture!.Errors);
         Directory.Delete(dir, true);
+    }
+
+    [DisplayFact]
+    public void Bites_across_the_eating_picture_in_the_window_show_what_lies_under_the_dish()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pk-eatwindow-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var reg = SceneRegistry.FromAssemblies(new[] { typeof(Messenger).Assembly });
+        reg.AddScene(FixtureLevel.Scene, s => FixtureLevel.Build(s));
+        var platform = new DesktopPlatform(dataPath: dir) { BotPointer = new VirtualPointer() };
+        using var host = new GameHost(new HostOptions { Platform = platform, Registry = reg });
+        using (var window = new DesktopWindow(host))
+        {
+            host.Start(FixtureLevel.Scene);
+            RunFor(window, 1.5);
+            var view = (FixtureView)LevelMessages.LiveView!;
+            view.EatStage();                                   // straight to the eating scene
+            RunFor(window, 1.7);
+            view.tapToEatButton();
+            RunFor(window, 1.2);
+            var eater = view.eatPic!.transform.Find(BaseGameViewController.EatToolName)!;
+            Assert.True(eater.gameObject.activeInHierarchy);
+            var before = Path.Combine(dir, "before.png");
+            window.SaveScreenshot(before);
+
+            // A finger taps its way across the dish, left to right, one bite every few frames.
+            var pointer = platform.BotPointer!;
+            var bites = new List<Vector2>();
+            for (int i = 0; i < 5; i++)
+            {
+                var p = new Vector2(384 - 80 + i * 40, 568 + 60);
+                bites.Add(p);
+                pointer.Down(p);
+                window.RunFrame();
+                pointer.Up(p.X, p.Y);
+                window.RunFrame();
+                window.RunFrame();
+            }
+            RunFor(window, 1.0);                               // the crumbs settle
+            var after = Path.Combine(dir, "after.png");
+            window.SaveScreenshot(after);
+            if (Environment.GetEnvironmentVariable("PK_LEVEL_SHOTS") is { Length: > 0 } shots)
+            {
+                Directory.CreateDirectory(shots);
+                File.Copy(before, Path.Combine(shots, "window-before-bites.png"), true);
+                File.Copy(after, Path.Combine(shots, "window-after-bites.png"), true);
+            }
+            using var b0 = SKBitmap.Decode(before);
+            using var b1 = SKBitmap.Decode(after);
+            SKColor At(SKBitmap bmp, Vector2 screen) => bmp.GetPixel((int)(screen.X / 768f * bmp.Width), (int)((1136f - screen.Y) / 1136f * bmp.Height));
+            int changed = bites.Count(p => Differ(At(b0, p), At(b1, p)));
+            Assert.True(changed >= 4, $"{changed} of {bites.Count} bitten places changed ({window.RendererName})");
+            // Far from the bites the dish and the kitchen look as they did.
+            foreach (var p in new[] { new Vector2(384 + 100, 568 + 160), new Vector2(100, 300), new Vector2(650, 900) })
+                Assert.False(Differ(At(b0, p), At(b1, p)), $"untouched {p}: {At(b0, p)} became {At(b1, p)}");
+            Assert.Equal("skia-gl", window.RendererName);
+        }
+        Assert.Empty(host.LogCapture!.Errors);
+        Directory.Delete(dir, true);
+    }
+
+    static bool Differ(SKColor a, SKColor b) => Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) > 40;
+
+    static void RunFor(DesktopWindow window, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds) window.RunFrame();
     }
 }
