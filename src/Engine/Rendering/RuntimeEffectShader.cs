@@ -172,7 +172,9 @@ public abstract class RuntimeEffectShader : Shader
         for (int i = 0; i < _uniformNames.Length; i++)
         {
             var u = _uniformNames[i];
-            if (_zeros[i].Length > 0) uniforms[u] = _zeros[i];
+            var zero = _zeros[i];
+            if (zero.Length == 1) uniforms[u] = 0f;
+            else if (zero.Length > 1) uniforms[u] = zero;
             if (u == TexToWorldName)
             {
                 var m = cache.Matrix;   // column-major: world = M × (p, 1)
@@ -204,7 +206,10 @@ public abstract class RuntimeEffectShader : Shader
         catch (Exception e) { Log.Exception(e, $"shader '{name}'"); return null; }
     }
 
-    /// <summary>For each uniform, zeros of its size in floats (found once, by the sizes a uniform may have).</summary>
+    /// <summary>
+    /// For each uniform, zeros of its size in floats, found once by the sizes a uniform may have (one float is a
+    /// scalar, written as such; none: a kind this cannot zero).
+    /// </summary>
     static float[][] ZerosOf(SKRuntimeEffect effect, string[] names)
     {
         var zeros = new float[names.Length][];
@@ -212,6 +217,8 @@ public abstract class RuntimeEffectShader : Shader
         for (int i = 0; i < names.Length; i++)
         {
             zeros[i] = Array.Empty<float>();
+            try { probe[names[i]] = 0f; zeros[i] = new float[1]; continue; }
+            catch (ArgumentException) { }
             foreach (int n in s_uniformFloats)
             {
                 var z = new float[n];
@@ -222,7 +229,7 @@ public abstract class RuntimeEffectShader : Shader
         return zeros;
     }
 
-    static readonly int[] s_uniformFloats = { 1, 2, 3, 4, 9, 16 };
+    static readonly int[] s_uniformFloats = { 2, 3, 4, 9, 16 };
 
     protected override void OnAssetDestroyed() { _effect?.Dispose(); _effect = null; }
 }

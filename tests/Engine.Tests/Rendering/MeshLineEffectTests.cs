@@ -187,13 +187,21 @@ public class MeshLineEffectTests
         {
             var m = new Material(Shader.Find("Tests/TwoTones")!);
             m.SetFloat("_Red", 1f);
-            s.Root("left", n => n.At(-1, 0)).Add<SpriteRenderer>(x => { x.sprite = RenderFixture.SolidSprite(60, 60, Color.white); x.sharedMaterial = m; });
-            s.Root("right", n => n.At(1, 0)).Add<SpriteRenderer>(x => { x.sprite = RenderFixture.SolidSprite(40, 40, Color.white); x.sharedMaterial = m; });
+            // The left one's block fills "_Green"; the right one, drawn after it with the same material, has none.
+            s.Root("left", n => n.At(-1, 0)).Add<SpriteRenderer>(x =>
+            {
+                x.sprite = RenderFixture.SolidSprite(60, 60, Color.white);
+                x.sharedMaterial = m;
+                var block = new MaterialPropertyBlock();
+                block.SetFloat("_Green", 1f);
+                x.SetPropertyBlock(block);
+            });
+            s.Root("right", n => n.At(1, 0)).Add<SpriteRenderer>(x => { x.sprite = RenderFixture.SolidSprite(40, 40, Color.white); x.sharedMaterial = m; x.sortingOrder = 1; });
         });
         for (int i = 0; i < 3; i++)
         {
             f.Render();
-            RenderFixture.AssertColor(Red, f.At(-1, 0));
+            RenderFixture.AssertColor(new Color32(255, 255, 0, 255), f.At(-1, 0));
             RenderFixture.AssertColor(Red, f.At(1, 0));
         }
     }
