@@ -1,0 +1,107 @@
+using Game.LevelFrame;
+using Game.Tests.Levels.Level1;
+using Level2;
+
+namespace Game.Tests.Levels.Level2;
+
+/// <summary>The stages of Level 2, in their order.</summary>
+public enum Level2Stage { Crust, Batter, Oven, ChooseFruit, Catch, Cut, Juice, Layers, Dec, Party }
+
+/// <summary>
+/// Opens the scene "Level2" in a headless host over the game's scenes. <see cref="StartAt"/> opens it at a given
+/// stage: the view's start runs that stage's entry (after <see cref="Level2Stages.Prepare"/> has set up what the
+/// stages before it leave behind) instead of the crust, so a stage can be tested without playing the ones before.
+/// The helpers that do not depend on the level (clips played, playing to Next, waiting) are Level 1's.
+/// </summary>
+public static class Level2Host
+{
+    /// <summary>A host on "Level2" from its start (the crust), run until the view has started.</summary>
+    public static GameTestHost Start(int seed = 1) => StartAt(Level2Stage.Crust, seed);
+
+    /// <summary>A host on "Level2", opened at <paramref name="stage"/>, run until that stage has been entered.</summary>
+    public static GameTestHost StartAt(Level2Stage stage, int seed = 1)
+    {
+        var host = GameTestHost.ForGame(seed);
+        bool started = false;
+        host.Host.MakeCurrent();
+        GameViewController.TestEntry.Set(v =>
+        {
+            started = true;
+            Level2Stages.Enter(v, stage);
+        });
+        host.Start(Level2Scene.Name);
+        if (!host.Host.RunUntil(() => started, 10f))
+            throw new InvalidOperationException("Level2 did not start within 10 s");
+        return host;
+    }
+
+    /// <summary>The level's view controller.</summary>
+    public static GameViewController View2(this GameTestHost host)
+    {
+        host.Host.MakeCurrent();
+        var view = LevelMessages.LiveView as GameViewController;
+        return view.IsAlive() ? view : throw new InvalidOperationException("no Level2 view controller");
+    }
+
+    /// <summary>Every clip played so far in the host, by resource path, in order.</summary>
+    public static List<string> Played(GameTestHost host) => Level1Host.Played(host);
+
+    /// <summary>The clips played so far whose path starts with one of <paramref name="prefixes"/>, in order.</summary>
+    public static List<string> Played(GameTestHost host, params string[] prefixes) => Level1Host.Played(host, prefixes);
+
+    /// <summary>Lets the level bot play until the Next button of the stage shows; fails the test when the bot gives up.</summary>
+    public static LevelBot PlayToNext(GameTestHost host, float seconds = 120f, LevelBot? bot = null) => Level1Host.PlayToNext(host, seconds, bot);
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test after <paramref name="seconds"/>.</summary>
+    public static void Until(GameTestHost host, Func<bool> condition, float seconds = 30f, string what = "the condition") =>
+        Level1Host.Until(host, condition, seconds, what);
+}
+
+/// <summary>
+/// Entering a stage of Level 2 without playing the stages before it. <see cref="Prepare"/> sets up the scene as the
+/// earlier stages leave it (each stage's owner keeps its case up to date with what its stage needs); then the
+/// stage's entry runs, as its Next button would run it.
+/// </summary>
+public static class Level2Stages
+{
+    public static void Enter(GameViewController v, Level2Stage stage)
+    {
+        Prepare(v, stage);
+        Entry(stage)(v);
+    }
+
+    /// <summary>The handler that opens <paramref name="stage"/>.</summary>
+    public static Action<GameViewController> Entry(Level2Stage stage) => stage switch
+    {
+        Level2Stage.Crust => v => v.GameStart(),
+        Level2Stage.Batter => v => v.ToMix(),
+        Level2Stage.Oven => v => v.GoToOven(),
+        Level2Stage.ChooseFruit => v => v.GoToChooseFruit(),
+        Level2Stage.Catch => v => v.GoToCatchfruit(),
+        Level2Stage.Cut => v => v.CutFruit(),
+        Level2Stage.Juice => v => v.SqueezingFruit(),
+        Level2Stage.Layers => v => v.ChangeColor(),
+        Level2Stage.Dec => v => v.StartDec(),
+        Level2Stage.Party => v => v.StartDec(),
+        _ => throw new ArgumentOutOfRangeException(nameof(stage)),
+    };
+
+    /// <summary>The scene as the stages before <paramref name="stage"/> leave it.</summary>
+    public static void Prepare(GameViewController v, Level2Stage stage)
+    {
+        _ = v;
+        _ = stage;
+    }
+
+    public static void Hide(params Transform?[] nodes)
+    {
+        foreach (var t in nodes)
+            if (t.IsAlive()) t.gameObject.SetActive(false);
+    }
+
+    public static void Show(params Transform?[] nodes)
+    {
+        foreach (var t in nodes)
+            if (t.IsAlive()) t.gameObject.SetActive(true);
+    }
+}
