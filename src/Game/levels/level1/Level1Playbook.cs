@@ -23,6 +23,7 @@ public sealed class Level1Playbook : ILevelPlaybook
         PickAColour,
         LoadTheOven,
         ShutTheOvenDoor,
+        MilkTheCow,
     };
 
     /// <summary>A tool that the player could pick up now: shown, its drag on, not on its way in or back.</summary>
@@ -50,7 +51,9 @@ public sealed class Level1Playbook : ILevelPlaybook
     static LevelBotMove? WhileThingsMove(GameViewController view, LevelBotContext context)
     {
         foreach (var t in new[] { view.board, view.wheat, view.wheatbowl, view.bowl, view.soda, view.sugar, view.milk,
-                     view.egg1, view.egg2, view.egg3, view.knife, view.dryer, view.grindingpestle, view.eggbeater })
+                     view.egg1, view.egg2, view.egg3, view.knife, view.dryer, view.grindingpestle, view.eggbeater,
+                     view.cow_P, view.cow.IsAlive() ? view.cow.transform : null, view.bucket, view.bowl2, view.mixer, view.filter, view.egg,
+                     view.milk2, view.sugar2, view.make_cream, view.spreader })
             if (t.IsAlive() && t.gameObject.activeInHierarchy && Tween.IsTweening(t)) return new LevelBotMove.Wait(0.25f);
         return null;
     }
@@ -137,4 +140,17 @@ public sealed class Level1Playbook : ILevelPlaybook
 
     static LevelBotMove? TapBox(Transform? t) =>
         Tappable(t) && t!.GetComponent<Collider2D>() is var box && box.IsAlive() ? new LevelBotMove.Tap(box.bounds.center) : null;
+
+    // ---- cow, cream and layer cake ---------------------------------------------------------------------
+
+    /// <summary>
+    /// The milk tool rests by the udder with a tap hint (a child rubs it at once); once the milking has begun the
+    /// hint is gone, and the hand is rubbed on the udder until the bucket is full.
+    /// </summary>
+    static LevelBotMove? MilkTheCow(GameViewController view, LevelBotContext context)
+    {
+        if (!Ready(view.milktool) || !view.cow.IsAlive() || view.cow.transform.childCount < 2) return null;
+        var udder = view.cow.transform.GetChild(1).GetComponent<BoxCollider2D>();
+        return udder is { enabled: true } ? new LevelBotMove.Drag(view.milktool!, udder.bounds.center, 1200) : null;
+    }
 }
