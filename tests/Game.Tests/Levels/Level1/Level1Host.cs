@@ -134,6 +134,8 @@ public static class Level1Stages
         if (stage > Level1Stage.Moulds) Level1Bake.AfterMoulds(v);
         if (stage > Level1Stage.Colour) Level1Bake.AfterColour(v);
         if (stage > Level1Stage.Oven) Level1Bake.AfterOven(v);
+        if (stage > Level1Stage.Cow) Level1Cream.AfterCow(v);
+        if (stage > Level1Stage.Cream) Level1Cream.AfterCream(v);
     }
 
     /// <summary>The wheat's end: the board, the stalk and the husks gone, the wheat bowl full of flour at the centre.</summary>

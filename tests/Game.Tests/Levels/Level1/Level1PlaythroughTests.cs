@@ -14,7 +14,11 @@ namespace Game.Tests.Levels.Level1;
 /// </summary>
 public static class Level1Playthrough
 {
-    public static readonly Level1Stage[] Playable = { Level1Stage.Wheat, Level1Stage.Batter, Level1Stage.Moulds, Level1Stage.Colour, Level1Stage.Oven };
+    public static readonly Level1Stage[] Playable =
+    {
+        Level1Stage.Wheat, Level1Stage.Batter, Level1Stage.Moulds, Level1Stage.Colour, Level1Stage.Oven,
+        Level1Stage.Cow, Level1Stage.Cream, Level1Stage.Layers,
+    };
 
     /// <summary>True once every stage of the level is playable: the run then ends on the map.</summary>
     public static bool Whole => Playable.Length == Enum.GetValues<Level1Stage>().Length;
@@ -129,6 +133,9 @@ public class Level1PlaythroughTests
     {
         Level1Stage.Wheat => new[] { "Knife", "Dryer", "GrindingPestle" },
         Level1Stage.Batter => new[] { "Egg1", "Egg2", "Egg3", "Sugar", "SodaBox", "Milk", "EggBeater" },
+        Level1Stage.Cow => new[] { "MilkTool" },
+        Level1Stage.Cream => new[] { "Egg", "Filter", "Milk2", "Sugar2" },
+        Level1Stage.Layers => new[] { "Spreader" },
         _ => Array.Empty<string>(),
     };
 }

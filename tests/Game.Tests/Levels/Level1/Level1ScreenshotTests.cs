@@ -49,6 +49,19 @@ public class Level1ScreenshotTests
         ("oven_3_baking", v => v.oven!.Find("StartBtn")!.GetComponent<OvenTimeStartTool>() is { enabled: true, time: > 0.5f }),
         ("oven_4_baked", v => v.cakeInOven == GameViewController.MouldCount && NextShown()
             && Vector3.Distance(v.Mould(0)!.position, v.oven!.Find("Pos")!.GetChild(0).position) < 0.05f),
+        ("cow_1_walk", v => Shown(v.cow_P) && v.cow!.transform.position.X is > 1.5f and < 3f),
+        ("cow_2_graze", v => v.cow!.GetComponent<Collider2D>() is { enabled: true }),
+        ("cow_3_milking", v => v.milktime > 0.5f),
+        ("cow_4_milk", v => v.milktime >= GameViewController.MilkDone && NextShown()),
+        ("cream_1_egg", v => Still(v.egg) && v.egg!.GetComponent<UGUIDrag>() is { enabled: true, canDrag: true }),
+        ("cream_2_filter", v => v.filterMove > 0.5f),
+        ("cream_3_milk", v => Shown(v.milk2) && v.milk2!.localEulerAngles.Z is > 60f and < 80f),
+        ("cream_4_mixing", v => v.timeslider!.GetComponent<TimeSliderTools>() is { enabled: true, time: > 0.5f }),
+        ("cream_5_cream", v => Alpha(v.bowl2, "Cream") > 0.99f && NextShown() && Still(v.bowl2)),
+        ("layers_1_first", v => v.speaderNub == 0 && Still(v.spreader) && Still(v.make_cream)),
+        ("layers_2_spreading", v => v.speaderNub == 2 && v.spreaderMove > 0.5f),
+        ("layers_3_whole", v => v.speaderNub == GameViewController.WholeCake && v.spreaderMove > 1f),
+        ("layers_4_cake", v => v.speaderNub == GameViewController.CakeDone && NextShown()),
     };
 
     /// <summary>The opacity of the sprite at <paramref name="path"/> under <paramref name="t"/>.</summary>
