@@ -338,7 +338,7 @@ public sealed partial class GameViewController
     void MixDoneEnd(CollisionTriggerTool tool)
     {
         Play("voiceover/perfect");
-        tool.SetDragEnable(false);
+        Done(tool);
         var t = tool.transform;
         if (t.GetComponent<EggBeaterMoveTool>() is var clamp && clamp.IsAlive()) clamp.enabled = false;
         if (t.GetComponent<AudioSource>() is var audio && audio.IsAlive()) audio.enabled = false;

@@ -221,7 +221,7 @@ public sealed partial class GameViewController
         wheatSkinIndex++;
         if (wheatSkinIndex < WheatGrains) return;
 
-        tool.SetDragEnable(false);
+        Done(tool);
         Play("voiceover/cool");
         if (board.IsAlive()) PlayRandomSmallParticle(board.position);
         Play("magic/magic2");
@@ -329,7 +329,7 @@ public sealed partial class GameViewController
         }
         if (grindingPesetleMove < 1f) return;
 
-        tool.SetDragEnable(false);
+        Done(tool);
         if (tips.IsAlive()) tips.gameObject.SetActive(false);
         if (wheatbowl.Find("GoodJob12") is var glow && glow.IsAlive()) glow.gameObject.SetActive(false);
         if (tool.GetComponent<AudioSource>() is var audio && audio.IsAlive()) audio.enabled = false;

@@ -200,6 +200,17 @@ public sealed partial class GameViewController : BaseGameViewController, ILevelV
     /// </summary>
     void EndStage(int burst, Action next) => LevelStageEnd.Show(this, blackbg, burst, next);
 
+    /// <summary>
+    /// A tool whose work is done lets go of its targets: a tool stopped in the middle of a drag keeps them switched on
+    /// (its release never comes), and a target left on would take the taps meant for what lies under it later.
+    /// </summary>
+    static void Done(CollisionTriggerTool tool)
+    {
+        tool.SetDragEnable(false);
+        foreach (var target in tool.targetColliders)
+            if (target.IsAlive()) target.enabled = false;
+    }
+
     /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of game time.</summary>
     void After(float seconds, Action action) => StartCoroutine(DelayCallBack(seconds, action));
 }

@@ -38,6 +38,9 @@ public class WheatStageTests
         Assert.Equal(GameViewController.WheatGrains, bowl.Find("Tips")!.childCount);
         Assert.True(view.blackbg!.gameObject.activeSelf);
         Assert.Contains(LevelStageEnd.Chime, host.Played());
+        // The tools' targets are off, so they cannot take the later stages' taps.
+        foreach (var target in new[] { "DryerTarget", "PestleTarget" })
+            Assert.False(view.Make!.Find(target)!.GetComponent<BoxCollider2D>()!.enabled, target);
         Assert.Equal(0, BlockLayer.Count);
         Assert.Empty(host.Log.Errors);
     }
