@@ -63,12 +63,22 @@ public static partial class Level5Scene
 
         container.Child("Partical", themes =>
         {
-            themes.Child("1", n => { n.At(0f, 6f, 0f); Shower(n, "images/particles/confetti", 40f, 8f, 12f, 0.3f, 1.6f, Color.FromHex("#FF7EB6")); n.Active(false); });
-            themes.Child("2", n => { n.At(0f, 6f, 0f); Shower(n, "images/particles/star", 30f, 8f, 12f, 0.35f, 1.4f, Color.FromHex("#FFC93C")); n.Active(false); });
+            Celebration(themes, "1", "confetti_pink", "confetti_yellow", "confetti_blue", "confetti_green");
+            Celebration(themes, "2", "star", "heart", "confetti_blue", "confetti_yellow");
         });
 
         CameraZone(container);
     }
+
+    /// <summary>The celebration of a theme: a rain of pictures from above the screen over the whole room, hidden until the end.</summary>
+    static void Celebration(Node themes, string theme, params string[] pictures) =>
+        themes.Child(theme, n =>
+        {
+            n.At(0f, 6f, 0f);
+            foreach (var picture in pictures)
+                n.Child(picture, c => Shower(c, "images/particles/" + picture, 11f, 8f, 12f, 0.3f, 1.5f));
+            n.Active(false);
+        });
 
     /// <summary>A sprite child at (x, y) of its parent, drawn at <paramref name="order"/>.</summary>
     static Node Sprite(Node parent, string name, float x, float y, string picture, int order, float scale = 1f) =>
