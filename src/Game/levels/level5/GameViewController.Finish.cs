@@ -48,10 +48,11 @@ public sealed partial class GameViewController
     }
 
     /// <summary>Next at the end: the map loads, and the theme's "lockNum", the plays and the completed levels are stored.</summary>
-    public void BackToMap()
+    public void BackToMap() => LeaveForMap("lockNum" + switchName);
+
+    void LeaveForMap(string key)
     {
         Loading.Create("MapPage", 0f);
-        string key = "lockNum" + switchName;
         if (Prefs.GetInt(key, 1) < LevelNumber)
         {
             Prefs.SetInt(key, LevelNumber);
