@@ -1,0 +1,95 @@
+using Game.Framework;
+using Game.Interaction;
+using Game.LevelFrame;
+using Game.Tests.Framework;
+using Game.Tests.LevelFrame;
+using Level4;
+
+namespace Game.Tests.Levels.Level4;
+
+/// <summary>
+/// The stages of Level 4 that the game plays from start to end, in order. Each stage's owner adds it here when it
+/// lands; the playthrough plays the level up to the end of the last one listed, and, once the list is whole, to
+/// the map.
+/// </summary>
+public static class Level4Playthrough
+{
+    public static readonly Level4Stage[] Playable = { Level4Stage.Wash };
+
+    /// <summary>True once every stage of the level is playable: the run then ends on the map.</summary>
+    public static bool Whole => Playable.Length == Enum.GetValues<Level4Stage>().Length;
+
+    /// <summary>The handler whose start marks the end of the playable stages (the first stage not listed).</summary>
+    public static string? StopAt => Whole ? null : Entry(Enum.GetValues<Level4Stage>()[Playable.Length]);
+
+    static string Entry(Level4Stage stage) => stage switch
+    {
+        Level4Stage.Board => nameof(GameViewController.HandleItem),
+        Level4Stage.Boil => nameof(GameViewController.StartBoil),
+        Level4Stage.Egg => nameof(GameViewController.HandleEgg),
+        Level4Stage.Fry => nameof(GameViewController.StartFry),
+        Level4Stage.Fish => nameof(GameViewController.CutFish),
+        Level4Stage.Dressing => nameof(GameViewController.StartDressing),
+        Level4Stage.Dec => nameof(GameViewController.StartDec),
+        _ => throw new ArgumentOutOfRangeException(nameof(stage)),
+    };
+
+    /// <summary>The canvas tools each stage uses (their hovers must reach the view when the stage is played).</summary>
+    public static string[] StageTools(Level4Stage stage) => stage switch
+    {
+        Level4Stage.Board => new[] { "Spoon", "Carrot" },
+        Level4Stage.Fish => new[] { "Knife2", "Cutter" },
+        Level4Stage.Dressing => new[] { "Oil", "Salt", "Pepper", "Mixer" },
+        _ => Array.Empty<string>(),
+    };
+}
+
+/// <summary>Level 4 played by the bot from the launch, as `--headless --play --level 4` plays it.</summary>
+public class Level4PlaythroughTests
+{
+    [Fact]
+    public void The_bot_plays_level_4_from_the_launch_through_every_playable_stage()
+    {
+        using var h = LevelBotRun.LaunchIntoLevel(4);
+        int completed = Prefs.GetInt("lv_complete_count", 0);
+        int nextWithBlocker = 0, nexts = 0;
+        bool wasShown = false;
+        GameViewController? view = null;
+        string? stop = Level4Playthrough.StopAt;
+        var bot = new LevelBot(h.Host.Pointer);
+        for (int f = 0; f < 60 * 900 && !bot.Failed && PageTaps.ActiveScene != "MapPage"; f++)
+        {
+            if (LevelMessages.LiveView is GameViewController v && v.IsAlive())
+            {
+                view = v;
+                // Input must be free whenever the level waits for its Next.
+                var ui = BaseGameViewController.LiveUI;
+                bool shown = ui.IsAlive() && ui.isNextShown && ui.btnNext!.GetComponent<UITouchScale>() is { enabled: true };
+                if (shown && !wasShown) { nexts++; if (BlockLayer.Count > 0) nextWithBlocker++; }
+                wasShown = shown;
+                if (stop != null && v.currentStage == stop) break;
+            }
+            bot.BeforeFrame();
+            h.Step();
+        }
+        bot.Detach();
+        Assert.NotNull(view);
+        if (stop != null) Assert.Equal(stop, view.currentStage);
+
+        Assert.False(bot.Failed, bot.Failure);
+        Assert.Empty(h.Log.Errors);
+        Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith("Sound not found", StringComparison.Ordinal));
+        Assert.Equal(0, nextWithBlocker);
+        Assert.True(nexts >= Level4Playthrough.Playable.Length, $"{nexts} Next buttons for {Level4Playthrough.Playable.Length} stages");
+        // Every tool of the stages played sent its hovers to its handler.
+        var reached = Level4Playthrough.Playable.SelectMany(Level4Playthrough.StageTools).Select(LevelMessages.ToolHover).ToList();
+        Assert.All(reached, handler => Assert.True(bot.Stats.handled.ContainsKey(handler), handler + " was never reached"));
+        Assert.DoesNotContain(bot.Stats.unhandled.Keys, k => k.EndsWith("Hover", StringComparison.Ordinal));
+        if (!Level4Playthrough.Whole) return;
+
+        Assert.Equal("MapPage", PageTaps.ActiveScene);
+        Assert.Equal(new[] { 4 }, LevelRunRecord.completed);
+        Assert.Equal(completed + 1, Prefs.GetInt("lv_complete_count", 0));
+        Assert.Equal(0, BlockLayer.Count);
+    }
+}
