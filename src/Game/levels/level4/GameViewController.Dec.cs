@@ -19,7 +19,7 @@ public sealed partial class GameViewController
     }
 
     /// <summary>The sauce pen has painted enough (sent once per painting by the pen's listener set at the start).</summary>
-    public void PaintComplete(ScribbleTool tool)
+    public override void PaintComplete(ScribbleTool tool)
     {
     }
 
