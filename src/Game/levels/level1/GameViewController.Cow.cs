@@ -16,7 +16,7 @@ public sealed partial class GameViewController
     public const float CowStandX = 0.6f, CowGoneX = -8f;
 
     /// <summary>The milk in the bucket: how much smaller and lower it starts than when the bucket is full.</summary>
-    const float MilkLowScale = 0.72f, MilkLowDrop = 0.32f;
+    const float MilkLowScale = 0.8f, MilkLowDrop = 0.22f;
 
     /// <summary>Milking progress: +0.0028 per hover of the milk tool; done at 0.99.</summary>
     public float milktime;
