@@ -43,7 +43,7 @@ public abstract class Collider2D : Behaviour
     }
 
     /// <summary>True when this enabled collider on an active object contains the world point.</summary>
-    public bool OverlapPoint(Vector2 point) => isActiveAndEnabled && WorldShape().Contains(point);
+    public bool OverlapPoint(Vector2 point) => isActiveAndEnabled && WorldShape() is { HasNoArea: false } shape && shape.Contains(point);
 
     protected override void OnEnable() => EngineContext.Current.Service<Physics2DWorld>().Add(this);
 

@@ -81,7 +81,7 @@ internal sealed class Physics2DWorld : IEngineService
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (Passes(c, layerMask, minDepth, maxDepth) && c.WorldShape().Contains(p)) AddHit(c, p, 0f);
+            if (Passes(c, layerMask, minDepth, maxDepth) && c.WorldShape() is { HasNoArea: false } shape && shape.Contains(p)) AddHit(c, p, 0f);
         }
         return Finish(byDistance: false);
     }
@@ -108,7 +108,7 @@ internal sealed class Physics2DWorld : IEngineService
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (Passes(c, layerMask, minDepth, maxDepth) && query.Overlaps(c.WorldShape())) AddHit(c, query.Center, 0f);
+            if (Passes(c, layerMask, minDepth, maxDepth) && c.WorldShape() is { HasNoArea: false } shape && query.Overlaps(shape)) AddHit(c, query.Center, 0f);
         }
         return Finish(byDistance: false);
     }
@@ -125,7 +125,7 @@ internal sealed class Physics2DWorld : IEngineService
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (Passes(c, layerMask, minDepth, maxDepth) && c.WorldShape().Raycast(origin, dir, distance, out float t))
+            if (Passes(c, layerMask, minDepth, maxDepth) && c.WorldShape() is { HasNoArea: false } shape && shape.Raycast(origin, dir, distance, out float t))
                 AddHit(c, origin + dir * t, t);
         }
         return Finish(byDistance: true);

@@ -42,6 +42,20 @@ internal readonly struct Shape2D
 
     public bool IsEmpty => Kind != Shape2DKind.Circle && PathCount == 0;
 
+    /// <summary>
+    /// A solid shape squashed to a point or a line (a collider scaled to nothing on an axis, a circle of no radius):
+    /// the queries pass it by, so an object shown at scale 0 cannot be picked. A polyline has no area by nature and
+    /// is not counted here.
+    /// </summary>
+    public bool HasNoArea => Kind switch
+    {
+        Shape2DKind.Circle => !(Radius > 0f),
+        Shape2DKind.Polygon => !(Max.X - Min.X > AreaEpsilon && Max.Y - Min.Y > AreaEpsilon),
+        _ => false,
+    };
+
+    const float AreaEpsilon = 1e-6f;
+
     bool BoxesOverlap(in Shape2D o) => Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y;
 
     // ---- point ----------------------------------------------------------------------------

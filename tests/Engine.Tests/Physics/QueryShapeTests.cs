@@ -150,6 +150,30 @@ public class QueryShapeTests
         box.size = new Vector2(1, 7);
         Assert.NotNull(Physics2D.OverlapPoint(Vector2.Zero));
     }
+
+    [Theory]
+    [InlineData("box", 0f, 0f)]
+    [InlineData("box", 0f, 1f)]       // squashed flat: a line left at y 1
+    [InlineData("polygon", 1f, 0f)]
+    [InlineData("circle", 0f, 0f)]
+    public void A_collider_scaled_to_nothing_is_met_by_no_query(string kind, float sx, float sy)
+    {
+        using var t = new TestHost().Start();
+        var c = Shapes.Make(kind);
+        var centre = c.bounds.center;
+        var p = new Vector2(centre.X, centre.Y);
+        Assert.Equal(c, Physics2D.OverlapPoint(p));
+        c.transform.localScale = new Vector3(sx, sy, 1f);
+        p = new Vector2(c.bounds.center.X, c.bounds.center.Y);
+        Assert.Null(Physics2D.OverlapPoint(p));
+        Assert.False(c.OverlapPoint(p));
+        Assert.Null(Physics2D.OverlapCircle(p, 0.3f));
+        Assert.Null(Physics2D.OverlapBox(p, new Vector2(0.5f, 0.5f), 0f));
+        Assert.Empty(Physics2D.RaycastAll(p - new Vector2(3f, 0.01f), new Vector2(1f, 0f), 10f));
+        // Back to its size, it is picked again.
+        c.transform.localScale = Vector3.One;
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(c.bounds.center.X, c.bounds.center.Y)));
+    }
 }
 
 sealed class Vec3Comparer : IEqualityComparer<Vector3>
