@@ -1,10 +1,51 @@
 using Game.Interaction;
+using Game.Levels;
 
 namespace Level1;
 
-/// <summary>The party: candles lit, the music box and the song, a falling gift with its toy, the blow-out, and eating.</summary>
+/// <summary>
+/// The party: candles lit, the music box and the song, a falling gift with its toy, the blow-out, and eating.
+/// The shared party chain plays it with Level 1's numbers; the handlers here are the level's receivers.
+/// </summary>
 public sealed partial class GameViewController
 {
+    /// <summary>Level 1's party: the lighter just above the candles, the box sways ±15°, the gifts fall.</summary>
+    public static readonly CakePartySettings PartySettings = new()
+    {
+        LighterFirst = new Vector3(0.3f, 0.36f, 0f),
+        LighterSecond = new Vector3(4f, 0.36f, 0f),
+        MusicSway = 15f,
+        DimmerOrderAtParty = 0,
+        Gifts = GiftChoice.Falling,
+        LevelEntry = 0,
+        LevelValue = 1,
+    };
+
+    [NonSerialized] CakeParty? m_party;
+
+    /// <summary>The party chain (made on first use, once the stage nodes are found).</summary>
+    public CakeParty Party => m_party ??= new CakeParty(this, new CakePartyNodes
+    {
+        Dec = dec,
+        Tools = tools,
+        Dimmer = blackbg,
+        Make = make,
+        Lighter = fire,
+        Candles = candles,
+        SparklingCandles = sparklingcandles,
+        Celebration = happyBirthday,
+        Gifts = gifts,
+        GiftBox = skeleton,
+        EatingHides = new[] { rainbows, cream, sides, tops, dec.IsAlive() ? dec.Find("cake") : null },
+        CanNotTouch = CanNotTouch,
+    }, PartySettings, lv1taptoeat);
+
+    /// <summary>The lighter over a candle (the hover of the tool "Fire").</summary>
+    public void OnFireHover(CollisionTriggerTool c) => Party.OnFireHover(c);
+
+    /// <summary>A press on gift <paramref name="Nub"/> (wired by <see cref="StartDec"/>).</summary>
+    public void OnGiftOnDown(int Nub) => Party.OnGiftOnDown(Nub);
+
     /// <summary>Opens the eating scene (the Next button after the blow-out).</summary>
-    public void lv1taptoeat() { }
+    public void lv1taptoeat() => Party.EatingShown();
 }

@@ -24,6 +24,11 @@ public sealed class Level1Playbook : ILevelPlaybook
         LoadTheOven,
         ShutTheOvenDoor,
         MilkTheCow,
+        LightTheCandles,
+        TapTheMusicBox,
+        WaitForTheSong,
+        TapAGift,
+        BlowOutTheCandles,
     };
 
     /// <summary>A tool that the player could pick up now: shown, its drag on, not on its way in or back.</summary>
@@ -153,4 +158,51 @@ public sealed class Level1Playbook : ILevelPlaybook
         var udder = view.cow.transform.GetChild(1).GetComponent<BoxCollider2D>();
         return udder is { enabled: true } ? new LevelBotMove.Drag(view.milktool!, udder.bounds.center, 1200) : null;
     }
+    // ---- the party ----------------------------------------------------------------------------------
+
+    /// <summary>The lighter is in: its nozzle goes onto a candle on the cake.</summary>
+    static LevelBotMove? LightTheCandles(GameViewController view, LevelBotContext context)
+    {
+        if (!Ready(view.fire) || !view.candles.IsAlive() || !view.candles.gameObject.activeInHierarchy || Tween.IsTweening(view.candles)) return null;
+        for (int i = 0; i < view.candles.childCount; i++)
+            if (view.candles.GetChild(i).gameObject.activeInHierarchy) return new LevelBotMove.Drag(view.fire!, view.candles.GetChild(i).position);
+        return null;
+    }
+
+    /// <summary>The music box has come in (it keeps swaying): one tap plays the song.</summary>
+    static LevelBotMove? TapTheMusicBox(GameViewController view, LevelBotContext context)
+    {
+        var box = view.Dec.IsAlive() ? view.Dec.Find("Music") : null;
+        return box.IsAlive() && box.localScale.X > 0.999f && box.GetComponent<Collider2D>() is { enabled: true } && box.GetComponent<SpriteTouch>() is { enabled: true }
+            ? new LevelBotMove.Tap(box.position) : null;
+    }
+
+    /// <summary>While the birthday song plays there is nothing to do but listen.</summary>
+    static LevelBotMove? WaitForTheSong(GameViewController view, LevelBotContext context) =>
+        view.happyBirthday.IsAlive() && view.happyBirthday.gameObject.activeInHierarchy && view.Party.Nub < 0
+        && view.gifts.IsAlive() && view.gifts.GetComponent<GiftDown>() is { enabled: false }
+            ? new LevelBotMove.Wait(0.5f) : null;
+
+    /// <summary>A gift falling in reach, or the chosen gift grown in the middle: a tap on it.</summary>
+    static LevelBotMove? TapAGift(GameViewController view, LevelBotContext context)
+    {
+        if (!view.gifts.IsAlive()) return null;
+        for (int i = 0; i < view.gifts.childCount; i++)
+        {
+            var g = view.gifts.GetChild(i);
+            if (!g.gameObject.activeInHierarchy || g.localScale.X < 0.5f || g.GetComponent<Collider2D>() is not { enabled: true }) continue;
+            if (g.GetComponent<SpriteTouch>() is not { enabled: true }) continue;
+            // A falling gift is taken where it will be when the tap lands; the chosen one once it has grown.
+            if (view.Party.Nub == i && !Tween.IsTweening(g)) return new LevelBotMove.Tap(g.position);
+            if (view.Party.Nub < 0 && g.position.Y is > -1f and < 3.5f) return new LevelBotMove.Tap(g.position - new Vector3(0f, 0.05f, 0f));
+        }
+        // The gifts fall from above the screen: the next one is on its way.
+        return view.Party.Nub < 0 && view.gifts.GetComponent<GiftDown>() is { enabled: true } ? new LevelBotMove.Wait(0.25f) : null;
+    }
+
+    /// <summary>The candles' tap is armed (their hints show): a tap blows them out.</summary>
+    static LevelBotMove? BlowOutTheCandles(GameViewController view, LevelBotContext context) =>
+        view.candles.IsAlive() && view.candles.gameObject.activeInHierarchy && view.candles.GetComponent<BoxCollider2D>() is { enabled: true } box
+        && view.candles.GetComponent<SpriteTouch>() is { enabled: true }
+            ? new LevelBotMove.Tap(box.bounds.center) : null;
 }

@@ -18,7 +18,8 @@ public static class Level1Host
     public static GameTestHost Start(int seed = 1) => StartAt(Level1Stage.Wheat, seed);
 
     /// <summary>A host on "Level1", opened at <paramref name="stage"/>, run until that stage has been entered.</summary>
-    public static GameTestHost StartAt(Level1Stage stage, int seed = 1)
+    /// <remarks><paramref name="prepare"/>, when given, changes the prepared scene before the stage's entry runs.</remarks>
+    public static GameTestHost StartAt(Level1Stage stage, int seed = 1, Action<GameViewController>? prepare = null)
     {
         var host = GameTestHost.ForGame(seed);
         bool started = false;
@@ -26,7 +27,7 @@ public static class Level1Host
         GameViewController.TestEntry.Set(v =>
         {
             started = true;
-            if (stage != Level1Stage.Wheat) Level1Stages.Enter(v, stage);
+            if (stage != Level1Stage.Wheat) Level1Stages.Enter(v, stage, prepare);
             else v.RunWheatStart();
         });
         host.Start(Level1Scene.Name);
@@ -104,9 +105,10 @@ public static class Level1Host
 /// </summary>
 public static class Level1Stages
 {
-    public static void Enter(GameViewController v, Level1Stage stage)
+    public static void Enter(GameViewController v, Level1Stage stage, Action<GameViewController>? prepare = null)
     {
         Prepare(v, stage);
+        prepare?.Invoke(v);
         Entry(stage)(v);
     }
 
@@ -122,7 +124,7 @@ public static class Level1Stages
         Level1Stage.Cream => v => v.makecream(),
         Level1Stage.Layers => v => v.MakeCake(),
         Level1Stage.Dec => v => v.StartDec(),
-        Level1Stage.Party => v => v.lv1taptoeat(),
+        Level1Stage.Party => v => { v.StartDec(); v.SkipToPartyStart(); },
         _ => throw new ArgumentOutOfRangeException(nameof(stage)),
     };
 
@@ -136,6 +138,42 @@ public static class Level1Stages
         if (stage > Level1Stage.Oven) Level1Bake.AfterOven(v);
         if (stage > Level1Stage.Cow) Level1Cream.AfterCow(v);
         if (stage > Level1Stage.Cream) Level1Cream.AfterCream(v);
+        if (stage >= Level1Stage.Dec) AfterLayers(v);
+    }
+
+    /// <summary>
+    /// The layer cake's end: the moulds' shape chosen (<paramref name="shape"/>, the heart drops the middle border),
+    /// the borders at that shape's places, the cream coat fully shown over the hidden layers, the table out.
+    /// </summary>
+    public static void AfterLayers(GameViewController v, int shape = 0)
+    {
+        Hide(v.wheatbowl, v.bowl, v.bowl2);
+        v.creamNub = shape;
+        v.lostMiddle = shape == 2;
+        if (v.cream.IsAlive())
+        {
+            var frames = v.cream.GetComponent<DisplaySpriteFrames>()!;
+            frames.displayIndex = shape;
+            frames.changeDisplayWithIndex(shape);
+            v.cream.GetComponent<SpriteRenderer>()!.color = Color.white;
+            foreach (var border in new[] { "bottom", "middle", "creamtop" })
+                v.cream.Find(border)!.localPosition = v.cream.Find(border + "_pos")!.GetChild(shape).localPosition;
+            if (shape == 2)
+            {
+                v.cream.localPosition += new Vector3(0f, -0.3f, 0f);
+                v.cream.localScale = new Vector3(1.1f);
+            }
+        }
+        if (v.table.IsAlive()) v.table.gameObject.SetActive(true);
+    }
+
+    /// <summary>The decoration passed through to its last category, as the last Next finds it.</summary>
+    public static void SkipToPartyStart(this GameViewController v)
+    {
+        for (int guard = 0; guard < 20 && v.decorationCategory < Level1Scene.DecorationGroups.Length - 1; guard++) v.NexBtnFun();
+        // One candle was chosen on the way (a "none" would have hidden the group, which the party answers itself).
+        if (v.candles.IsAlive() && v.candles.gameObject.activeSelf) v.candles.GetChild(0).gameObject.SetActive(true);
+        v.NexBtnFun();
     }
 
     /// <summary>The wheat's end: the board, the stalk and the husks gone, the wheat bowl full of flour at the centre.</summary>
