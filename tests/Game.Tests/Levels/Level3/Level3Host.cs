@@ -1,0 +1,104 @@
+using Game.LevelFrame;
+using Game.Tests.Levels.Level1;
+using Level3;
+
+namespace Game.Tests.Levels.Level3;
+
+/// <summary>The stages of Level 3, in their order.</summary>
+public enum Level3Stage { Mix, Syrup, Colour, Fridge, Cake, Dec, Party }
+
+/// <summary>
+/// Opens the scene "Level3" in a headless host over the game's scenes. <see cref="StartAt"/> opens it at a given
+/// stage: the view's start runs that stage's entry (after <see cref="Level3Stages.Prepare"/> has set up what the
+/// stages before it leave behind) instead of the mix, so a stage can be tested without playing the ones before.
+/// The helpers that do not depend on the level (clips played, playing to Next, waiting) are Level 1's.
+/// </summary>
+public static class Level3Host
+{
+    /// <summary>A host on "Level3" from its start (the mix), run until the view has started.</summary>
+    public static GameTestHost Start(int seed = 1) => StartAt(Level3Stage.Mix, seed);
+
+    /// <summary>A host on "Level3", opened at <paramref name="stage"/>, run until that stage has been entered.</summary>
+    public static GameTestHost StartAt(Level3Stage stage, int seed = 1)
+    {
+        var host = GameTestHost.ForGame(seed);
+        bool started = false;
+        host.Host.MakeCurrent();
+        GameViewController.TestEntry.Set(v =>
+        {
+            started = true;
+            Level3Stages.Enter(v, stage);
+        });
+        host.Start(Level3Scene.Name);
+        if (!host.Host.RunUntil(() => started, 10f))
+            throw new InvalidOperationException("Level3 did not start within 10 s");
+        return host;
+    }
+
+    /// <summary>The level's view controller.</summary>
+    public static GameViewController View3(this GameTestHost host)
+    {
+        host.Host.MakeCurrent();
+        var view = LevelMessages.LiveView as GameViewController;
+        return view.IsAlive() ? view : throw new InvalidOperationException("no Level3 view controller");
+    }
+
+    /// <summary>Every clip played so far in the host, by resource path, in order.</summary>
+    public static List<string> Played(GameTestHost host) => Level1Host.Played(host);
+
+    /// <summary>The clips played so far whose path starts with one of <paramref name="prefixes"/>, in order.</summary>
+    public static List<string> Played(GameTestHost host, params string[] prefixes) => Level1Host.Played(host, prefixes);
+
+    /// <summary>Lets the level bot play until the Next button of the stage shows; fails the test when the bot gives up.</summary>
+    public static LevelBot PlayToNext(GameTestHost host, float seconds = 120f, LevelBot? bot = null) => Level1Host.PlayToNext(host, seconds, bot);
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test after <paramref name="seconds"/>.</summary>
+    public static void Until(GameTestHost host, Func<bool> condition, float seconds = 30f, string what = "the condition") =>
+        Level1Host.Until(host, condition, seconds, what);
+}
+
+/// <summary>
+/// Entering a stage of Level 3 without playing the stages before it. <see cref="Prepare"/> sets up the scene as the
+/// earlier stages leave it (each stage's owner keeps its case up to date with what its stage needs); then the
+/// stage's entry runs, as its Next button would run it.
+/// </summary>
+public static class Level3Stages
+{
+    public static void Enter(GameViewController v, Level3Stage stage)
+    {
+        Prepare(v, stage);
+        Entry(stage)(v);
+    }
+
+    /// <summary>The handler that opens <paramref name="stage"/>.</summary>
+    public static Action<GameViewController> Entry(Level3Stage stage) => stage switch
+    {
+        Level3Stage.Mix => v => v.GameStart(),
+        Level3Stage.Syrup => v => v.BoilingWater(),
+        Level3Stage.Colour => v => v.ChangeColor(),
+        Level3Stage.Fridge => v => v.GoToFridge(),
+        Level3Stage.Cake => v => v.MakeCack(),
+        Level3Stage.Dec => v => v.StartDec(),
+        Level3Stage.Party => v => v.StartDec(),
+        _ => throw new ArgumentOutOfRangeException(nameof(stage)),
+    };
+
+    /// <summary>The scene as the stages before <paramref name="stage"/> leave it.</summary>
+    public static void Prepare(GameViewController v, Level3Stage stage)
+    {
+        _ = v;
+        _ = stage;
+    }
+
+    public static void Hide(params Transform?[] nodes)
+    {
+        foreach (var t in nodes)
+            if (t.IsAlive()) t.gameObject.SetActive(false);
+    }
+
+    public static void Show(params Transform?[] nodes)
+    {
+        foreach (var t in nodes)
+            if (t.IsAlive()) t.gameObject.SetActive(true);
+    }
+}
