@@ -152,6 +152,7 @@ public sealed partial class GameViewController : BaseGameViewController, ILevelV
         tool_full = Need(partparent, "Tool_Full") is var full && full.IsAlive() ? full.GetComponent<ParticleSystem>() : null;
         bowl = Need(make, "Bowl");
         knife = Need(make, "Knife");
+        if (knife.IsAlive()) m_knifeRest = knife.position;
         guo = Need(make, "Guo");
         pan = Need(make, "Pan");
         var flame = Need(guo, "Part");

@@ -14,7 +14,7 @@ namespace Game.Tests.Levels.Level4;
 /// </summary>
 public static class Level4Playthrough
 {
-    public static readonly Level4Stage[] Playable = { Level4Stage.Wash };
+    public static readonly Level4Stage[] Playable = { Level4Stage.Wash, Level4Stage.Board };
 
     /// <summary>True once every stage of the level is playable: the run then ends on the map.</summary>
     public static bool Whole => Playable.Length == Enum.GetValues<Level4Stage>().Length;
