@@ -57,6 +57,25 @@ public sealed partial class GameViewController
         }, 0.2f);
     }
 
+    /// <summary>
+    /// For tests: the board as the level brings food <paramref name="index"/> (the washing's things gone, the board in
+    /// place): the food jumps in, then the knife comes back from aside (for food 5, the carrot and the grater come).
+    /// </summary>
+    internal void StartBoardAt(int index)
+    {
+        Show(water, false);
+        Show(handSick, false);
+        Show(waterTap, false);
+        Show(board1, true);
+        if (knife.IsAlive() && !knife.gameObject.activeSelf)
+        {
+            knife.position = m_knifeRest + new Vector3(KnifeAside, 0f, 0f);
+            knife.gameObject.SetActive(true);
+        }
+        washcounter = index - 1;
+        BringFood(washcounter == 4);
+    }
+
     void KnifeReady(Transform food)
     {
         Play("vocal/32");
@@ -477,9 +496,10 @@ public sealed partial class GameViewController
     }
 
     /// <summary>The pieces are on their way to the bowl: the next food comes, and the knife (or, after food 4, the grater and the carrot).</summary>
-    void NextFood()
+    void NextFood() => BringFood(washcounter == 4);
+
+    void BringFood(bool grate)
     {
-        bool grate = washcounter == 4;
         washcounter++;
         var food = CurrentFood;
         if (!food.IsAlive()) return;
@@ -558,9 +578,18 @@ public sealed partial class GameViewController
         if (body.IsAlive()) body.localPosition = new Vector3(carrotNum, 0f, 0f);
         var food = CurrentFood;
         var heaps = Part(food, "Piece");
+        // A heap is full when the next one begins.
         if (carrotNum < CarrotHeap) Grow(Part(heaps, "1"), carrotNum / CarrotHeap);
-        else if (carrotNum < 2f * CarrotHeap) Grow(Part(heaps, "2"), (carrotNum - CarrotHeap) / CarrotHeap);
-        else if (carrotNum < CarrotDone) Grow(Part(heaps, "3"), (carrotNum - 2f * CarrotHeap) / CarrotHeap);
+        else if (carrotNum < 2f * CarrotHeap)
+        {
+            Grow(Part(heaps, "1"), 1f);
+            Grow(Part(heaps, "2"), (carrotNum - CarrotHeap) / CarrotHeap);
+        }
+        else if (carrotNum < CarrotDone)
+        {
+            Grow(Part(heaps, "2"), 1f);
+            Grow(Part(heaps, "3"), (carrotNum - 2f * CarrotHeap) / CarrotHeap);
+        }
         if (carrotNum < CarrotDone) return;
 
         c.SetDragEnable(false);

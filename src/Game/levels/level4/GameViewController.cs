@@ -217,6 +217,21 @@ public sealed partial class GameViewController : BaseGameViewController, ILevelV
         if (t.IsAlive()) t.gameObject.SetActive(shown);
     }
 
+    /// <summary>
+    /// The number after the "_" of a bar icon's name ("plate_7" gives 7). A name without a whole number there is
+    /// logged and refused, so the tap that sent it is ignored.
+    /// </summary>
+    public static bool TryIconNumber(Transform icon, out int number)
+    {
+        var name = icon.name;
+        int cut = name.LastIndexOf('_');
+        if (cut >= 0 && int.TryParse(name.AsSpan(cut + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out number))
+            return true;
+        number = 0;
+        Log.Error($"Level4: the icon \"{name}\" has no number after \"_\"; the tap is ignored");
+        return false;
+    }
+
     /// <summary>The food <paramref name="index"/> of the board, or null (logged) when the scene has none there.</summary>
     public Transform? Food(int index)
     {

@@ -287,7 +287,7 @@ static partial class Level4Scene
         {
             m.At(-0.3f, 0f, 0f);
             LevelBuild.Sprite(m, "Sausage", -0.55f, 0f, Art + "sausage", 5, build: s => s.Get<SpriteRenderer>().sharedMaterial = material);
-            m.Add<SpriteMask>(k => { k.maskSize = new Rect(-1.8f, -0.6f, 2.1f, 1.2f); k.maskMaterials = new List<Material> { material }; k.updateAlways = true; });
+            m.Add<SpriteMask>(k => { k.maskSize = new Rect(-1.8f, -0.6f, 2.3f, 1.2f); k.maskMaterials = new List<Material> { material }; k.updateAlways = true; });
         });
         f.Child("Piece", piece =>
         {
