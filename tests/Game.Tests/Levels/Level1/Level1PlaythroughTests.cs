@@ -17,7 +17,7 @@ public static class Level1Playthrough
     public static readonly Level1Stage[] Playable =
     {
         Level1Stage.Wheat, Level1Stage.Batter, Level1Stage.Moulds, Level1Stage.Colour, Level1Stage.Oven,
-        Level1Stage.Cow, Level1Stage.Cream, Level1Stage.Layers,
+        Level1Stage.Cow, Level1Stage.Cream, Level1Stage.Layers, Level1Stage.Dec,
     };
 
     /// <summary>True once every stage of the level is playable: the run then ends on the map.</summary>
@@ -136,6 +136,7 @@ public class Level1PlaythroughTests
         Level1Stage.Cow => new[] { "MilkTool" },
         Level1Stage.Cream => new[] { "Egg", "Filter", "Milk2", "Sugar2" },
         Level1Stage.Layers => new[] { "Spreader" },
+        Level1Stage.Party => new[] { "Fire" },
         _ => Array.Empty<string>(),
     };
 }
