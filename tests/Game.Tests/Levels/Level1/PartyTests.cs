@@ -61,6 +61,9 @@ public class PartyTests
         Next(host);
         host.Until(() => GameLevelData.levelArr[0] == 1, 10f, "the eating");
         Assert.True(v.CanNotTouch!.activeSelf);
+        // It covers the cake's leftovers in the world, not on the canvas, so a bite over it is no tap on the UI.
+        Assert.False(v.CanNotTouch.transform is RectTransform);
+        Assert.Null(v.CanNotTouch.GetComponentInParent<Canvas>());
         Assert.All(new[] { v.rainbows, v.cream, v.sides, v.tops, v.Dec.Find("cake") }, t => Assert.False(t!.gameObject.activeSelf));
         Assert.Empty(host.Log.Errors);
     }
