@@ -19,8 +19,6 @@ public static class CakeDecKit
     public const int ToyCount = 11, BoxCount = 6;
     /// <summary>Draw orders of the party pieces in front of the cake (the canvas is above them all).</summary>
     public const int MarkerOrder = 880, MusicOrder = 865, ToyOrder = 870;
-    /// <summary>The layer of the decorated cake, the only one the eating scene's photo camera sees.</summary>
-    public const int PhotoLayer = 8;
 
     static Sprite? Picture(string path) => path.Length == 0 ? null : Resources.Load<Sprite>(path);
 
@@ -231,7 +229,7 @@ public static class CakeDecKit
     {
         var tool = LevelBuild.CanvasTool(fire, x, y, 330f, 200f, Art + "lighter", candles, new Vector2(-30f, 59f), reportOnce: true);
         // The candles are on the cake's photo layer: the nozzle looks there too.
-        if (fire.Object.GetComponent<UGUIDrag>() is var drag && drag.IsAlive()) drag.rayCastMask = 1 | (1 << PhotoLayer);
+        if (fire.Object.GetComponent<UGUIDrag>() is var drag && drag.IsAlive()) drag.rayCastMask = 1 | (1 << BaseGameViewController.EatPhotoLayer);
         LevelBuild.ScreenClamp(fire);
         fire.UiChild("fire", f =>
         {

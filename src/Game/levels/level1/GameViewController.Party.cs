@@ -46,6 +46,9 @@ public sealed partial class GameViewController
     /// <summary>A press on gift <paramref name="Nub"/> (wired by <see cref="StartDec"/>).</summary>
     public void OnGiftOnDown(int Nub) => Party.OnGiftOnDown(Nub);
 
-    /// <summary>Opens the eating scene (the Next button after the blow-out).</summary>
-    public void lv1taptoeat() => Party.EatingShown();
+    /// <summary>
+    /// Opens the eating scene (the Next button after the blow-out): the cake's photo to eat, and, once it shows, the
+    /// level marked in the run's results and the real cake hidden under it.
+    /// </summary>
+    public void lv1taptoeat() => StartCoroutine(EatingScence(Party.EatingShown));
 }

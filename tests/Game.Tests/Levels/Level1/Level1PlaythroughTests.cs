@@ -17,7 +17,7 @@ public static class Level1Playthrough
     public static readonly Level1Stage[] Playable =
     {
         Level1Stage.Wheat, Level1Stage.Batter, Level1Stage.Moulds, Level1Stage.Colour, Level1Stage.Oven,
-        Level1Stage.Cow, Level1Stage.Cream, Level1Stage.Layers, Level1Stage.Dec,
+        Level1Stage.Cow, Level1Stage.Cream, Level1Stage.Layers, Level1Stage.Dec, Level1Stage.Party,
     };
 
     /// <summary>True once every stage of the level is playable: the run then ends on the map.</summary>
@@ -50,7 +50,7 @@ public class Level1PlaythroughTests
         using var h = LevelBotRun.LaunchIntoLevel(1);
         int playTime = Prefs.GetInt("myplaytime", 0), completed = Prefs.GetInt("lv_complete_count", 0);
         var hoverTools = new HashSet<string>(StringComparer.Ordinal);
-        int nextWithBlocker = 0, nexts = 0;
+        int nextWithBlocker = 0, nexts = 0, shownFrames = 0;
         var hintsAtNext = new List<string>();
         bool wasShown = false;
         GameViewController? view = null;
@@ -62,16 +62,18 @@ public class Level1PlaythroughTests
             {
                 view = v;
                 if (hoverTools.Count == 0) hoverTools.UnionWith(HoverTools(v));
-                // Input must be free whenever the level waits for its Next.
+                // Input must be free whenever the level waits for its Next: at the latest 1 s after it can be
+                // pressed (the eating holds its blocker for 1 s while its Next pops in).
                 var ui = BaseGameViewController.LiveUI;
                 bool shown = ui.IsAlive() && ui.isNextShown && ui.btnNext!.GetComponent<UITouchScale>() is { enabled: true };
                 if (shown && !wasShown)
                 {
                     nexts++;
-                    if (BlockLayer.Count > 0) nextWithBlocker++;
+                    shownFrames = 0;
                     // A stage's hint goes when the stage ends, so the next stage's hint can show.
                     if (ui!.handTipPath != null || ui.handClickPoint != null) hintsAtNext.Add(v.currentStage);
                 }
+                if (shown && ++shownFrames == 60 && BlockLayer.Count > 0) nextWithBlocker++;
                 wasShown = shown;
                 if (stop != null && v.currentStage == stop) break;
             }

@@ -1,6 +1,7 @@
 using Game.Framework;
 using Game.Interaction;
 using Game.Levels;
+using Game.Tests.LevelFrame;
 using Game.LevelFrame;
 using Level1;
 using static Game.Tests.Levels.Level1.DecorationPlay;
@@ -165,17 +166,15 @@ public class DecorationAndPartyBotTests
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
-    public void The_bot_decorates_the_cake_and_plays_the_party_to_the_eating(int shape)
+    public void The_bot_decorates_the_cake_and_plays_the_party_and_the_eating_to_the_map(int shape)
     {
         using var host = Level1Host.StartAt(Level1Stage.Dec, prepare: v => Level1Stages.AfterLayers(v, shape));
-        var bot = new LevelBot(host.Host.Pointer, seed: 3);
-        for (int f = 0; f < 240 * 60 && !bot.Failed && GameLevelData.levelArr[0] != 1; f++)
-        {
-            bot.BeforeFrame();
-            host.Step();
-        }
-        bot.Detach();
-        Assert.True(GameLevelData.levelArr[0] == 1, $"{bot}\n{bot.Failure}");
+        int played = Prefs.GetInt("myplaytime", 0), completed = Prefs.GetInt("lv_complete_count", 0);
+        var bot = LevelBotRun.PlayToMap(host, 300f, seed: 3);
+        Assert.True(SceneManager.GetActiveScene().name == "MapPage", $"{bot}\n{bot.Failure}");
+        Assert.Equal(1, GameLevelData.levelArr[0]);
+        Assert.Equal(played + 1, Prefs.GetInt("myplaytime", 0));
+        Assert.Equal(completed + 1, Prefs.GetInt("lv_complete_count", 0));
         Assert.Empty(host.Log.Errors);
         // Every step was one the level hinted or the playbook knows: the bot never had to try things at random.
         Assert.Equal(0, bot.Stats.fallbackMoves);

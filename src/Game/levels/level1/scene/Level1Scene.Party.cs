@@ -8,6 +8,8 @@ static partial class Level1Scene
     /// <summary>Where the lighter waits (canvas pixels) and where the toy ends on the table.</summary>
     static readonly Vector2 LighterHome = new(190f, -330f);
     static readonly Vector2 ToyTip = new(-1.95f, -1.0f);
+    /// <summary>The eating's check grid: the cake's coat where it stands in the photo.</summary>
+    const string EatGrid = "checkdata/level1/cake";
 
     /// <summary>
     /// The party: under "Dec" the falling gifts, the celebration, the music box and the toy; under "Tools" the lighter
@@ -48,6 +50,8 @@ static partial class Level1Scene
             p.View.CanNotTouch = c.Object;
         });
 
-        CakeDecKit.SetLayer(dec.Transform, CakeDecKit.PhotoLayer);
+        // Eating: the photo of the decorated cake (layer 8), bitten away on the cake's grid.
+        EatingSceneKit.Build(p.Shell, EatGrid);
+        CakeDecKit.SetLayer(dec.Transform, BaseGameViewController.EatPhotoLayer);
     }
 }
