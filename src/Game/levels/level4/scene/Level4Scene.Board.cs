@@ -7,7 +7,7 @@ namespace Level4;
 static partial class Level4Scene
 {
     /// <summary>The board on the counter, the food on it, the knife's resting place and the salad bowl's.</summary>
-    static readonly Vector3 BoardAt = new(0f, -1.35f, 0f), FoodAt = new(0f, -1.05f, 0f), KnifeAt = new(2.15f, -3.75f, 0f), BowlAt = new(-8f, 2.45f, 0f);
+    static readonly Vector3 BoardAt = new(0f, -1.35f, 0f), FoodAt = new(0f, -1.05f, 0f), KnifeAt = new(1.6f, -3.75f, 0f), BowlAt = new(-8f, 2.45f, 0f);
 
     /// <summary>Where the thrown pieces land in the bowl: its children "1" to "5".</summary>
     static readonly Vector2[] BowlPoints = { new(-1.05f, 0.1f), new(-0.5f, 0.3f), new(0f, 0.12f), new(0.5f, 0.3f), new(1.05f, 0.1f) };
