@@ -55,12 +55,20 @@ public class Level4PlaythroughTests
         int nextWithBlocker = 0, nexts = 0;
         bool wasShown = false;
         GameViewController? view = null;
+        int strokes = 0;
+        SpriteDragHoverListener? counting = null;
         string? stop = Level4Playthrough.StopAt;
         var bot = new LevelBot(h.Host.Pointer);
         for (int f = 0; f < 60 * 900 && !bot.Failed && PageTaps.ActiveScene != "MapPage"; f++)
         {
             if (LevelMessages.LiveView is GameViewController v && v.IsAlive())
             {
+                // The knife's strokes reach the view through its listener's event, not by name.
+                if (!counting.IsAlive() && v.knife.IsAlive() && v.knife.GetComponent<SpriteDragHoverListener>() is var knife && knife.IsAlive())
+                {
+                    counting = knife;
+                    knife.callBack.OnHoverEnterEvent.AddListener((_, _) => strokes++);
+                }
                 view = v;
                 // Input must be free whenever the level waits for its Next.
                 var ui = BaseGameViewController.LiveUI;
@@ -85,6 +93,8 @@ public class Level4PlaythroughTests
         var reached = Level4Playthrough.Playable.SelectMany(Level4Playthrough.StageTools).Select(LevelMessages.ToolHover).ToList();
         Assert.All(reached, handler => Assert.True(bot.Stats.handled.ContainsKey(handler), handler + " was never reached"));
         Assert.DoesNotContain(bot.Stats.unhandled.Keys, k => k.EndsWith("Hover", StringComparison.Ordinal));
+        // The board's foods 0 to 4 take 15 strokes (6 to 10 add 16 more).
+        if (Level4Playthrough.Playable.Contains(Level4Stage.Board)) Assert.True(strokes >= 15, $"{strokes} knife strokes");
         if (!Level4Playthrough.Whole) return;
 
         Assert.Equal("MapPage", PageTaps.ActiveScene);
