@@ -43,9 +43,10 @@ public static class GameRunner
         var bot = o.Play ? new Game.Framework.PlayBot(host, (platform as DesktopPlatform)?.BotPointer) : null;
 
         int maxFrames = o.Seconds is double s ? (int)Math.Ceiling(s * 60 - 1e-6) : int.MaxValue;
+        var levelRun = new LevelRunEnd(o);
         for (int frame = 0; frame < maxFrames && driver.IsOpen && !host.Context.QuitRequested; frame++)
         {
-            if (ReachedScene(o)) break;
+            if (ReachedScene(o) || levelRun.Over()) break;
             bot?.BeforeFrame();
             stats.Add(driver.RunFrame());
         }
@@ -75,6 +76,21 @@ public static class GameRunner
         {
             Log.Error($"log: could not write '{path}', so the run goes on without a log file: {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>With --play and --level N the run is over when the bot, having played level N, is back on the map.</summary>
+    sealed class LevelRunEnd(Options o)
+    {
+        readonly string? _level = o.Play && o.Level is int n ? "Level" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) : null;
+        bool _inLevel;
+
+        public bool Over()
+        {
+            if (_level == null) return false;
+            string scene = SceneManager.GetActiveScene().name;
+            if (scene == _level) _inLevel = true;
+            return _inLevel && scene == "MapPage";
         }
     }
 

@@ -27,7 +27,7 @@ public static class OptionParser
         new("--play", null, "a bot plays what is on screen (taps Play, then the first level not yet played, and plays it)",
             (o, _) => o.Play = true),
         new("--ads", "MODE", "sim (default: simulated ad networks) or none (no ads)", (o, v) => o.AdsNone = AdsNone(v)),
-        new("--level", "N", "start in level N (1 to 5): after the launch the overlay goes straight into it, as from the map",
+        new("--level", "N", "start in level N (1 to 5): after the launch the overlay goes straight into it, as from the map; with --play the run ends when the bot is back on the map",
             (o, v) => o.Level = LevelNumber(v)),
         new("--debug-keys", null, "developers' keys: F speeds the game up (by 2 each press), N back to normal speed",
             (o, _) => o.DebugKeys = true),

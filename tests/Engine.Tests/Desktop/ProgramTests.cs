@@ -91,4 +91,16 @@ public class ProgramTests
         Assert.Contains($"Scene 'Level{missing}' does not exist; going to MapPage instead", File.ReadAllText(log));
         Directory.Delete(dir, true);
     }
+
+    [Fact]
+    public void Playing_a_level_from_the_start_option_ends_the_run_back_on_the_map()
+    {
+        var dir = TempDir();
+        var (code, output) = Run("--headless", "--play", "--level", "5", "--seconds", "600", "--data", dir);
+        Assert.Equal(0, code);
+        Assert.Contains("scene: MapPage", output);
+        Assert.Contains("levels completed: 5", output);
+        Assert.Matches(@"(?m)^errors: 0$", output);
+        Directory.Delete(dir, true);
+    }
 }
