@@ -15,6 +15,10 @@ public class Level1ScreenshotTests
 
     static bool Still(Transform? t) => Shown(t) && !Engine.Tweening.Tween.IsTweening(t);
 
+    /// <summary>How much of the cake's photo has been eaten.</summary>
+    static float Eaten(GameViewController v) =>
+        v.eatPic.IsAlive() && v.eatPic.GetComponent<PaintCompleteChecker>() is var c && c.IsAlive() ? c.Progress : 0f;
+
     static bool NextShown()
     {
         var ui = BaseGameViewController.LiveUI;
@@ -62,6 +66,10 @@ public class Level1ScreenshotTests
         ("layers_2_spreading", v => v.speaderNub == 2 && v.spreaderMove > 0.5f),
         ("layers_3_whole", v => v.speaderNub == GameViewController.WholeCake && v.spreaderMove > 1f),
         ("layers_4_cake", v => v.speaderNub == GameViewController.CakeDone && NextShown()),
+        // The decoration and the party are pictured by their own test; the bot plays them on to the eating.
+        ("eat_1_sign", v => v.tapToEat.IsAlive() && v.tapToEat.activeInHierarchy && v.tapToEat.transform.localScale.X >= 60f),
+        ("eat_2_bites", v => Eaten(v) > 0.4f),
+        ("eat_3_eaten", v => Eaten(v) >= 0.9f && NextShown()),
     };
 
     /// <summary>The opacity of the sprite at <paramref name="path"/> under <paramref name="t"/>.</summary>
@@ -74,7 +82,8 @@ public class Level1ScreenshotTests
     [Fact]
     public void Screenshots_of_the_stages()
     {
-        foreach (var old in Directory.GetFiles(Level1Screenshots.Folder, "*.png")) File.Delete(old);
+        // Only this test's own pictures: other tests write theirs into the same folder at the same time.
+        foreach (var (name, _) in Moments) File.Delete(Path.Combine(Level1Screenshots.Folder, name + ".png"));
         using var host = Level1Host.Start();
         var view = host.View();
         var bot = new LevelBot(host.Host.Pointer);
