@@ -7,7 +7,7 @@ namespace Level4;
 static partial class Level4Scene
 {
     /// <summary>Where a vegetable is washed, in the sink; the washing area covers it.</summary>
-    static readonly Vector3 WashAt = new(0f, -0.75f, 0f);
+    static readonly Vector3 WashAt = new(0f, -1.2f, 0f);
 
     /// <summary>The vegetables washed, in order: (name, picture, mud picture, mud place, mud scale).</summary>
     static readonly (string name, string picture, Vector2 mud, float mudScale)[] WashItems =
@@ -23,7 +23,7 @@ static partial class Level4Scene
         var bg = p.Bg;
         var view = p.View;
         LevelBuild.Sprite(bg, "HandSick", 0f, -1.55f, Art + "sink", -60);
-        LevelBuild.Sprite(bg, "Water", 0f, -1.2f, Art + "sink_water", -58, alpha: 0f, build: w =>
+        LevelBuild.Sprite(bg, "Water", 0f, -1.85f, Art + "sink_water", -58, alpha: 0f, build: w =>
             LevelBuild.Sprite(w, "1", 0f, 0.05f, Art + "sink_shine", -57, build: s => s.Active(false)));
 
         // The tap stands on the sink's back rim; its spout is over the middle of the sink.
