@@ -46,10 +46,52 @@ public class Level4ScreenshotTests
         ("board_10_bowl", v => v.washcounter == 6 && v.bowl!.position.X > -0.1f && PiecesLanded(v)),
     };
 
+    /// <summary>The foods the board cuts inside the stove's and the fish's stages, each opened on its own: (food, moments).</summary>
+    static readonly (int food, (string name, Func<GameViewController, bool> when)[] moments)[] LaterFoods =
+    {
+        (6, new (string, Func<GameViewController, bool>)[] { ("food6_egg", v => Still(Food(v, 6)) && Still(v.knife)), ("food6_quartered", v => v.cutnum == 3) }),
+        (7, new (string, Func<GameViewController, bool>)[] { ("food7_chicken", v => Still(Food(v, 7)) && Still(v.knife)), ("food7_paper", v => v.cutnum == 1 && Alpha(Food(v, 7)!.Find("Origin/0")) is > 0.2f and < 0.6f), ("food7_sliced", v => LevelSteps.NextShown()) }),
+        (8, new (string, Func<GameViewController, bool>)[] { ("food8_fish", v => Still(Food(v, 8)) && Still(v.knife)), ("food8_cut", v => v.cutnum == 2 && Still(v.knife)), ("food8_opened", v => Still(v.knife2) && Shown(v.knife2)) }),
+        (9, new (string, Func<GameViewController, bool>)[] { ("food9_sausage", v => v.cutnum == 2 && Still(v.knife)), ("food9_rounds", v => Shown(v.clicktool2) && Still(v.bowl)) }),
+        (10, new (string, Func<GameViewController, bool>)[] { ("food10_cheese", v => Still(Food(v, 10)) && Still(v.knife)), ("food10_cubes", v => LevelSteps.NextShown()) }),
+    };
+
+    [Fact]
+    public void Screenshots_of_the_later_foods()
+    {
+        var taken = new List<string>();
+        foreach (var (food, moments) in LaterFoods)
+        {
+            using var host = Level4Host.StartWith(v =>
+            {
+                Level4Stages.AfterWash(v);
+                Level4Stages.AfterBoard(v, food);
+                if (food == 6) v.handlefoodslist[6]!.Find("Origin/3")!.gameObject.SetActive(false);
+                v.StartBoardAt(food);
+            });
+            var view = host.View();
+            var bot = new LevelBot(host.Host.Pointer);
+            int next = 0;
+            for (int f = 0; f < 60 * 120 && next < moments.Length && !bot.Failed; f++)
+            {
+                if (moments[next].when(view))
+                {
+                    taken.Add(Pictures.Take(host, moments[next].name));
+                    next++;
+                    continue;
+                }
+                bot.BeforeFrame();
+                host.Step();
+            }
+            Assert.True(next == moments.Length, $"the picture '{(next < moments.Length ? moments[next].name : "")}' never came ({bot}; {bot.Failure})");
+        }
+        Pictures.Sheet("level4_later_foods", taken, 4, 240);
+    }
+
     [Fact]
     public void Screenshots_of_the_stages()
     {
-        foreach (var old in Directory.GetFiles(Pictures.Folder, "*.png")) File.Delete(old);
+        foreach (var old in Directory.GetFiles(Pictures.Folder, "wash_*.png").Concat(Directory.GetFiles(Pictures.Folder, "board_*.png"))) File.Delete(old);
         using var host = Level4Host.Start();
         var view = host.View();
         var bot = new LevelBot(host.Host.Pointer);

@@ -285,14 +285,15 @@ static partial class Level4Scene
         f.Child("Origin");
         f.Child("Mask", m =>
         {
-            m.At(-0.3f, 0f, 0f);
-            LevelBuild.Sprite(m, "Sausage", -0.55f, 0f, Art + "sausage", 5, build: s => s.Get<SpriteRenderer>().sharedMaterial = material);
-            m.Add<SpriteMask>(k => { k.maskSize = new Rect(-1.8f, -0.6f, 2.3f, 1.2f); k.maskMaterials = new List<Material> { material }; k.updateAlways = true; });
+            // The sausage lies to the left of the mask's node, where the knife cuts; the mask's right edge moves left.
+            m.At(0.2f, 0f, 0f);
+            LevelBuild.Sprite(m, "Sausage", -1.25f, 0f, Art + "sausage", 5, build: s => s.Get<SpriteRenderer>().sharedMaterial = material);
+            m.Add<SpriteMask>(k => { k.maskSize = new Rect(-2.6f, -0.6f, 2.8f, 1.2f); k.maskMaterials = new List<Material> { material }; k.updateAlways = true; });
         });
         f.Child("Piece", piece =>
         {
             for (int k = 0; k < 4; k++)
-                LevelBuild.Sprite(piece, N(k), 0.45f + 0.42f * k, k % 2 == 0 ? -0.1f : 0.12f, Art + "sausage_round", 6, build: s => s.Scale(0f));
+                LevelBuild.Sprite(piece, N(k), 0.55f + 0.45f * k, k % 2 == 0 ? -0.1f : 0.12f, Art + "sausage_round", 6, build: s => s.Scale(0f));
         });
     }
 
