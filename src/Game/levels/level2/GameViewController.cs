@@ -206,6 +206,36 @@ public sealed partial class GameViewController : BaseGameViewController, ILevelV
         else if (t.IsAlive()) Log.Error($"Level2: \"{t.name}\" has no tap");
     }
 
+    /// <summary>Switches the sprite renderer of <paramref name="t"/> (the object stays shown).</summary>
+    static void SetRenderer(Transform? t, bool on)
+    {
+        if (t.IsAlive() && t.GetComponent<SpriteRenderer>() is var r && r.IsAlive()) r.enabled = on;
+    }
+
+    /// <summary>Switches the canvas drag of the tool <paramref name="t"/> itself (not its tool's state).</summary>
+    static void SetUiDrag(Transform? t, bool on)
+    {
+        if (t.IsAlive() && t.GetComponent<UGUIDrag>() is var d && d.IsAlive()) d.enabled = on;
+    }
+
+    static void PlayParticle(Transform? t)
+    {
+        if (t.IsAlive() && t.GetComponent<ParticleSystem>() is var ps && ps.IsAlive()) ps.Play();
+    }
+
+    static void StopParticle(Transform? t)
+    {
+        if (t.IsAlive() && t.GetComponent<ParticleSystem>() is var ps && ps.IsAlive()) ps.Stop();
+    }
+
+    /// <summary>Shows the dimmer "BlackBG" and plays the burst of its child <paramref name="burst"/>.</summary>
+    void ShowDimmer(int burst)
+    {
+        if (!blackbg.IsAlive()) return;
+        blackbg.gameObject.SetActive(true);
+        PlayParticle(Child(blackbg, burst));
+    }
+
     /// <summary>The tool's drag (on or off), as <see cref="BaseTool.SetDragEnable"/> would set it for a collision tool.</summary>
     static void SetDrag(Transform? t, bool on)
     {

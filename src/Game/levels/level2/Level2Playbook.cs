@@ -13,6 +13,10 @@ public sealed class Level2Playbook : ILevelPlaybook
 
     static readonly Func<GameViewController, LevelBotContext, LevelBotMove?>[] Moves =
     {
+        WhileThingsMove,
+        TipThePack,
+        CloseTheZip,
+        PourTheBag,
     };
 
     /// <summary>A tool that the player could pick up now: shown, its drag on, not on its way in or back.</summary>
@@ -36,4 +40,36 @@ public sealed class Level2Playbook : ILevelPlaybook
     /// <summary>A tap on the middle of the collider of <paramref name="t"/> while its tap is armed.</summary>
     public static LevelBotMove? TapBox(Transform? t) =>
         Tappable(t) && t!.GetComponent<Collider2D>() is var box && box.IsAlive() ? new LevelBotMove.Tap(box.bounds.center) : null;
+
+    static bool Moving(Transform? t) => t.IsAlive() && t.gameObject.activeInHierarchy && Tween.IsTweening(t);
+
+    /// <summary>
+    /// While the level moves its own things (a pour, a bag on its way), the player waits: the bot would otherwise
+    /// take the quiet for a stage it does not know and try things at random.
+    /// </summary>
+    static LevelBotMove? WhileThingsMove(GameViewController view, LevelBotContext context)
+    {
+        foreach (var t in new[] { view.biscuit, view.OpenedPack, view.plasticbag, view.scissors, view.rolling, view.Rolling2, view.plate })
+            if (Moving(t)) return new LevelBotMove.Wait(0.25f);
+        return null;
+    }
+
+    // ---- crust ------------------------------------------------------------------------------------------
+
+    /// <summary>The opened pack waits for its tap (its hint shows the way the crackers go).</summary>
+    static LevelBotMove? TipThePack(GameViewController view, LevelBotContext context) => TapBox(view.OpenedPack);
+
+    /// <summary>The zip tab, once it can be taken: slide it along the zip to its end.</summary>
+    static LevelBotMove? CloseTheZip(GameViewController view, LevelBotContext context)
+    {
+        var tab = view.ZipTab;
+        if (!tab.IsAlive() || !tab.gameObject.activeInHierarchy || Moving(view.plasticbag)) return null;
+        if (tab.GetComponent<Collider2D>() is not { enabled: true } || tab.GetComponent<SpriteDrag>() is not { enabled: true }) return null;
+        var end = tab.parent!.Find("BtnBox");
+        return end.IsAlive() ? new LevelBotMove.Swipe(tab.position, end.position + new Vector3(0.1f, 0f, 0f), 30) : null;
+    }
+
+    /// <summary>The bag over the plate waits for its tap (its hint shows the way the crumbs go).</summary>
+    static LevelBotMove? PourTheBag(GameViewController view, LevelBotContext context) =>
+        view.BagTapArmed && view.plate.IsAlive() && view.plate.gameObject.activeInHierarchy ? TapBox(view.plasticbag) : null;
 }
