@@ -17,6 +17,9 @@ public sealed class Level2Playbook : ILevelPlaybook
         TipThePack,
         CloseTheZip,
         PourTheBag,
+        PourTheBatter,
+        ShutTheOvenDoor,
+        TakeTheCakeOut,
     };
 
     /// <summary>A tool that the player could pick up now: shown, its drag on, not on its way in or back.</summary>
@@ -49,7 +52,8 @@ public sealed class Level2Playbook : ILevelPlaybook
     /// </summary>
     static LevelBotMove? WhileThingsMove(GameViewController view, LevelBotContext context)
     {
-        foreach (var t in new[] { view.biscuit, view.OpenedPack, view.plasticbag, view.scissors, view.rolling, view.Rolling2, view.plate })
+        foreach (var t in new[] { view.biscuit, view.OpenedPack, view.plasticbag, view.scissors, view.rolling, view.Rolling2, view.plate,
+                     view.bowl, view.mould, view.SprinklesTool, view.butter, view.kettle, view.agitator, view.Trash, view.BurntMould })
             if (Moving(t)) return new LevelBotMove.Wait(0.25f);
         return null;
     }
@@ -72,4 +76,30 @@ public sealed class Level2Playbook : ILevelPlaybook
     /// <summary>The bag over the plate waits for its tap (its hint shows the way the crumbs go).</summary>
     static LevelBotMove? PourTheBag(GameViewController view, LevelBotContext context) =>
         view.BagTapArmed && view.plate.IsAlive() && view.plate.gameObject.activeInHierarchy ? TapBox(view.plasticbag) : null;
+
+    // ---- batter and oven ---------------------------------------------------------------------------------
+
+    /// <summary>The bowl of batter over the tin waits for its tap.</summary>
+    static LevelBotMove? PourTheBatter(GameViewController view, LevelBotContext context) =>
+        view.BowlTapArmed ? TapBox(view.bowl) : null;
+
+    /// <summary>The open door with its ring, once the tin is in.</summary>
+    static LevelBotMove? ShutTheOvenDoor(GameViewController view, LevelBotContext context)
+    {
+        var ring = view.DoorClick;
+        if (!ring.IsAlive() || !ring.gameObject.activeInHierarchy || !view.oven.IsAlive()) return null;
+        return TapBox(view.oven.Find("Door"));
+    }
+
+    /// <summary>
+    /// While the oven bakes, the player waits for the cake (the closed door shows its hand from the ready point);
+    /// then a tap takes it out before it burns.
+    /// </summary>
+    static LevelBotMove? TakeTheCakeOut(GameViewController view, LevelBotContext context)
+    {
+        var timer = view.OvenTimer;
+        if (!timer.IsAlive() || !timer.isActiveAndEnabled) return null;
+        if (timer.progress < BakedCake.ReadyFrom) return new LevelBotMove.Wait(0.2f);
+        return TapBox(view.ClosedDoor) ?? new LevelBotMove.Wait(0.1f);
+    }
 }

@@ -1,3 +1,4 @@
+using Game.Framework;
 using Game.LevelFrame;
 using Game.Tests.Levels.Level1;
 using Level2;
@@ -89,8 +90,50 @@ public static class Level2Stages
     /// <summary>The scene as the stages before <paramref name="stage"/> leave it.</summary>
     public static void Prepare(GameViewController v, Level2Stage stage)
     {
-        _ = v;
-        _ = stage;
+        if (stage > Level2Stage.Crust) AfterCrust(v);
+        if (stage > Level2Stage.Batter) AfterBatter(v);
+        if (stage > Level2Stage.Oven) AfterOven(v);
+    }
+
+    /// <summary>The crust's end: the pack and the bag gone, the plate of crumbs at the centre, the dimmer on.</summary>
+    public static void AfterCrust(GameViewController v)
+    {
+        Hide(v.biscuit, v.plasticbag);
+        Show(v.plate, v.blackbg);
+        if (v.plate.IsAlive())
+        {
+            v.plate.position = Vector3.Zero;
+            v.plate.localScale = new Vector3(1.08f);
+            v.plate.Find("Cookie")!.GetComponent<Image>()!.color = Color.white;
+        }
+        v.rollingMove = 201 * GameViewController.RollingStep;
+        v.rollingleft = true;
+    }
+
+    /// <summary>The batter's end: the bowl gone, the tin of batter with its sprinkles at the centre.</summary>
+    public static void AfterBatter(GameViewController v)
+    {
+        Hide(v.plate, v.bowl);
+        Show(v.mould, v.blackbg);
+        var m = v.mould!;
+        m.position = Vector3.Zero;
+        m.localScale = Vector3.One;
+        m.Find("Mix")!.GetComponent<SpriteRenderer>()!.color = Color.white;
+        Show(m.Find("Mix/Sprinkles"));
+        v.agitatorMove = 167 * GameViewController.AgitatorStep;
+    }
+
+    /// <summary>The oven's end: the baked cake in front of the opened oven, the dimmer on.</summary>
+    public static void AfterOven(GameViewController v)
+    {
+        Show(v.oven, v.OpenDoor);
+        Hide(v.ClosedDoor, v.mould!.Find("Mix"));
+        var m = v.mould;
+        m.position = new Vector3(0f, 0.5f, 0f);
+        m.localScale = new Vector3(0.8f);
+        var cake = m.Find("mould_3")!.GetComponent<DisplaySpriteFrames>()!;
+        cake.displayIndex = 1;
+        cake.changeDisplayWithIndex(1);
     }
 
     public static void Hide(params Transform?[] nodes)

@@ -34,32 +34,82 @@ public class Level2ScreenshotTests
         ("crust_8_bag", v => v.BagTapArmed && Still(v.plasticbag) && Still(v.plate)),
         ("crust_9_pour", v => Shown(v.plasticbag!.Find("Part")) && Alpha(v.plasticbag!.Find("Creaker/0")) < 0.6f),
         ("crust_10_crumbs", v => NextShown() && Still(v.plate)),
+        ("batter_1_plate", v => Still(v.plate) && Still(v.bowl) && v.plate!.localScale.X < 0.7f && BaseGameViewController.LiveUI!.handTipPath != null),
+        ("batter_2_crumbs", v => Alpha(v.bowl!.Find("Cracker")) > 0.6f),
+        ("batter_3_butter", v => Still(v.butter) && v.bowl!.Find("Sprinkles/2")!.gameObject.activeSelf),
+        ("batter_4_water", v => Alpha(v.bowl!.Find("Water")) > 0.6f),
+        ("batter_5_whisk", v => v.agitatorMove > 0.5f),
+        ("batter_6_pour", v => Alpha(v.mould!.Find("Mix")) > 0.5f && v.bowl!.localEulerAngles.Z > 60f),
+        ("batter_7_tin", v => NextShown() && Still(v.mould) && v.mould!.localScale.X > 0.99f),
+        ("oven_1_tin", v => Shown(v.mould) && Shown(v.oven) && v.mould!.GetComponent<Collider2D>() is { enabled: true }),
+        ("oven_2_door", v => Shown(v.DoorClick) && Still(v.mould)),
+        ("oven_3_dials", v => v.Knob2!.GetComponent<Collider2D>() is { enabled: true }),
+        ("oven_4_baking", v => v.OvenTimer is { enabled: true, progress: > 0.15f }),
+        ("oven_5_ready", v => v.OvenTimer is { enabled: true, progress: >= 0.3f }),
+        ("oven_6_baked", v => NextShown() && Still(v.mould) && v.mould!.localScale.X > 0.79f),
     };
+
+    /// <summary>The burnt way through the oven, in its own run.</summary>
+    static readonly (string name, Func<GameViewController, bool> when)[] BurntMoments =
+    {
+        ("oven_burnt_1_smoke", v => v.OvenTimer is { enabled: true, progress: > 0.88f }),
+        ("oven_burnt_2_trash", v => Shown(v.BurntMould)),
+        ("oven_burnt_3_rebake", v => v.StartButton!.GetComponent<Collider2D>() is { enabled: true } && v.OvenTimer is { enabled: false } && Shown(v.ClosedDoor)),
+    };
+
+    /// <summary>Leaves the first cake in until it is well burnt.</summary>
+    sealed class BurnOnce : ILevelPlaybook
+    {
+        bool _done;
+        public string SceneName => Level2Scene.Name;
+
+        public LevelBotMove? NextMove(LevelBotContext context)
+        {
+            if (_done || context.View is not GameViewController view) return null;
+            var timer = view.OvenTimer;
+            if (!timer.IsAlive() || !timer.isActiveAndEnabled) return null;
+            if (timer.progress < 0.95f) return new LevelBotMove.Wait(0.1f);
+            _done = true;
+            return new LevelBotMove.Tap(view.ClosedDoor!.GetComponent<Collider2D>()!.bounds.center);
+        }
+    }
+
+    [Fact]
+    public void Screenshots_of_the_burnt_cake()
+    {
+        using var host = Level2Host.StartAt(Level2Stage.Oven);
+        LevelPlaybooks.Register(new BurnOnce());
+        Take(host, BurntMoments, "level2_burnt");
+    }
 
     static float Alpha(Transform? t) => t.IsAlive() && t.GetComponent<SpriteRenderer>() is var r && r.IsAlive() ? r.color.a : 0f;
 
     [Fact]
     public void Screenshots_of_the_stages()
     {
-        foreach (var old in Directory.GetFiles(Level2Screenshots.Folder, "*.png")) File.Delete(old);
         using var host = Level2Host.Start();
+        Take(host, Moments, "level2_stages");
+    }
+
+    static void Take(GameTestHost host, (string name, Func<GameViewController, bool> when)[] moments, string sheet)
+    {
         var view = host.View2();
         var bot = new LevelBot(host.Host.Pointer);
         var taken = new List<string>();
         int next = 0;
-        for (int f = 0; f < 60 * 900 && next < Moments.Length && !bot.Failed; f++)
+        for (int f = 0; f < 60 * 900 && next < moments.Length && !bot.Failed; f++)
         {
-            if (Moments[next].when(view))
+            if (moments[next].when(view))
             {
-                taken.Add(Level2Screenshots.Take(host, Moments[next].name));
+                taken.Add(Level2Screenshots.Take(host, moments[next].name));
                 next++;
                 continue;
             }
             bot.BeforeFrame();
             host.Step();
         }
-        Level2Screenshots.Sheet("level2_stages", taken, 5, 240);
-        Assert.True(next == Moments.Length, $"the picture '{(next < Moments.Length ? Moments[next].name : "")}' never came ({bot}; {bot.Failure})");
+        Level2Screenshots.Sheet(sheet, taken, 5, 240);
+        Assert.True(next == moments.Length, $"the picture '{(next < moments.Length ? moments[next].name : "")}' never came ({bot}; {bot.Failure})");
         foreach (var path in taken) Assert.True(new FileInfo(path).Length > 20_000, path + " looks empty");
     }
 }
