@@ -136,8 +136,13 @@ public sealed partial class GameViewController
         washtime += WashPerFrame;
         var mud = item.Find("Mud") is var m && m.IsAlive() ? m.GetComponent<SpriteRenderer>() : null;
         if (mud.IsAlive()) mud.color = new Color(1f, 1f, 1f, Mathf.Clamp01(1f - washtime));
-        if (washtime <= WashClean) return false;
+        return washtime > WashClean && WashedClean(item, mud);
+    }
 
+    /// <summary>The item is clean: it goes, and the next comes or Next shows. True after the last item.</summary>
+    // Apart from the per-frame step, so that the frames that only wash allocate nothing for this one's callbacks.
+    bool WashedClean(Transform item, SpriteRenderer? mud)
+    {
         if (washparticle.IsAlive()) washparticle.Stop();
         PlayAwardVo(false);
         PlayRandomSmallParticle(item.position);
