@@ -52,6 +52,24 @@ public static class Level3Host
     /// <summary>Lets the level bot play until the Next button of the stage shows; fails the test when the bot gives up.</summary>
     public static LevelBot PlayToNext(GameTestHost host, float seconds = 120f, LevelBot? bot = null) => Level1Host.PlayToNext(host, seconds, bot);
 
+    /// <summary>True while the Next button shows.</summary>
+    public static bool NextShown()
+    {
+        var ui = BaseGameViewController.LiveUI;
+        return ui.IsAlive() && ui.isNextShown;
+    }
+
+    /// <summary>A tap (press and release) at a world point.</summary>
+    public static void TapWorld(GameTestHost host, Vector3 world)
+    {
+        host.Host.MakeCurrent();
+        var p = Camera.main!.WorldToScreenPoint(world);
+        host.Host.Pointer.Down(new Vector2(p.X, p.Y));
+        host.Step();
+        host.Host.Pointer.Up(p.X, p.Y);
+        host.Step();
+    }
+
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test after <paramref name="seconds"/>.</summary>
     public static void Until(GameTestHost host, Func<bool> condition, float seconds = 30f, string what = "the condition") =>
         Level1Host.Until(host, condition, seconds, what);
@@ -86,8 +104,52 @@ public static class Level3Stages
     /// <summary>The scene as the stages before <paramref name="stage"/> leave it.</summary>
     public static void Prepare(GameViewController v, Level3Stage stage)
     {
-        _ = v;
-        _ = stage;
+        if (stage > Level3Stage.Mix) AfterMix(v);
+        if (stage > Level3Stage.Syrup) AfterSyrup(v);
+    }
+
+    /// <summary>The mix's end: the bowl of lemon water with its sugar at the centre, the tools gone.</summary>
+    public static void AfterMix(GameViewController v)
+    {
+        if (!v.bowl.IsAlive()) return;
+        v.bowl.gameObject.SetActive(true);
+        v.bowl.position = Vector3.Zero;
+        v.bowl.localScale = Vector3.One;
+        SetAlpha(v.bowl.Find("Water"), 0f);
+        SetAlpha(v.bowl.Find("Water/Lemon"), 1f);
+        SetAlpha(v.bowl.Find("Sugar"), 1f);
+    }
+
+    /// <summary>
+    /// The syrup's end: the bowl gone; the golden syrup in the pot on the stove, switched off; the four moulds full of
+    /// syrup in their square at three quarters of their size, in front of the dimmer at order 6.
+    /// </summary>
+    public static void AfterSyrup(GameViewController v)
+    {
+        Hide(v.bowl);
+        Show(v.pot, v.oven);
+        SetAlpha(v.pot!.Find("Water"), 0f);
+        SetAlpha(v.pot.Find("Water/Syrup"), 1f);
+        v.ShovelMove = 1f;
+        if (v.pot.GetChild(1).GetComponent<SpriteRenderer>() is var front && front.IsAlive()) front.sortingOrder = 5;
+        var places = v.mould!.Find("Pos")!;
+        for (int i = 0; i < GameViewController.MouldCount; i++)
+        {
+            var m = v.Mould(i)!;
+            m.gameObject.SetActive(true);
+            m.localScale = new Vector3(0.75f);
+            m.position = places.GetChild(i).position;
+            var group = m.Find("Group")!;
+            for (int k = 0; k < group.childCount; k++) SetAlpha(group.GetChild(k).GetChild(1), 0.8f);
+        }
+        v.mouldNub = GameViewController.MouldCount;
+        Show(v.blackbg);
+        if (v.blackbg!.GetComponent<SpriteRenderer>() is var dim && dim.IsAlive()) dim.sortingOrder = 6;
+    }
+
+    public static void SetAlpha(Transform? t, float alpha)
+    {
+        if (t.IsAlive() && t.GetComponent<SpriteRenderer>() is var r && r.IsAlive()) r.color = new Color(r.color.r, r.color.g, r.color.b, alpha);
     }
 
     public static void Hide(params Transform?[] nodes)

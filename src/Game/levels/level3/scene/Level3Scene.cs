@@ -1,3 +1,4 @@
+using Game.Interaction;
 using Game.LevelFrame;
 
 namespace Level3;
@@ -26,6 +27,9 @@ static partial class Level3Scene
         public Node Make => Shell.Make;
         public Node Dec => Shell.Dec;
         public readonly Dictionary<string, Node> Tools = new(StringComparer.Ordinal);
+        /// <summary>The spoon and its targets: the pot's water, then each mould's "mould".</summary>
+        public CollisionTriggerTool? SpoonTool;
+        public readonly List<Collider2D> SpoonTargets = new();
 
         /// <summary>The tool node <paramref name="name"/> under "Tools", made empty by the canvas part.</summary>
         public Node Tool(string name) => Tools.TryGetValue(name, out var n) ? n
