@@ -1,15 +1,59 @@
 using Game.Interaction;
+using Game.Levels;
 
 namespace Level3;
 
-/// <summary>The party: candles lit, the music box and the song, the gifts popping up in a row with a toy, the blow-out, and eating.</summary>
+/// <summary>
+/// The party: candles lit, the music box and the song, the gifts popping up in a row with a toy, the blow-out, and
+/// eating. The shared party chain plays it with Level 3's numbers; the handlers here are the level's receivers.
+/// </summary>
 public sealed partial class GameViewController
 {
-    public void OnFireHover(CollisionTriggerTool c) { }
+    /// <summary>
+    /// Level 3's party: the lighter high above the candles (its screen clamp off), the box sways ±15° and dims the
+    /// screen once it has come in, the gifts pop up in a row; the dimmer keeps its order.
+    /// </summary>
+    public static readonly CakePartySettings PartySettings = new()
+    {
+        LighterFirst = new Vector3(0.3f, 2.75f, 0f),
+        LighterSecond = new Vector3(4f, 2.75f, 0f),
+        LighterClampOff = true,
+        MusicSway = 15f,
+        MusicDimAfterComeIn = true,
+        Gifts = GiftChoice.PopUp,
+        LevelEntry = 2,
+        LevelValue = 3,
+    };
 
-    /// <summary>A press on gift <paramref name="Nub"/> (0 to 5).</summary>
-    public void OnGiftOnDown(int Nub) { }
+    [NonSerialized] CakeParty? m_party;
 
-    /// <summary>Opens the eating scene (the Next button after the blow-out).</summary>
-    public void lv3taptoeat() { }
+    /// <summary>The party chain (made on first use, once the stage nodes are found).</summary>
+    public CakeParty Party => m_party ??= new CakeParty(this, new CakePartyNodes
+    {
+        Dec = dec,
+        Tools = tools,
+        Dimmer = blackbg,
+        Make = make,
+        Lighter = fire,
+        Candles = candles,
+        SparklingCandles = sparklingcandles,
+        Celebration = happyBirthday,
+        Gifts = gifts,
+        GiftBox = skeleton,
+        // The candy topping goes with the rest of what is eaten.
+        EatingHides = new[] { rainbows, cream, sides, tops, candies, CutCake, Child(DecCake, "Cube") },
+        CanNotTouch = CanNotTouch,
+    }, PartySettings, lv3taptoeat);
+
+    /// <summary>The lighter over a candle (the hover of the tool "Fire").</summary>
+    public void OnFireHover(CollisionTriggerTool c) => Party.OnFireHover(c);
+
+    /// <summary>A press on gift <paramref name="Nub"/> (wired by <see cref="StartDec"/>).</summary>
+    public void OnGiftOnDown(int Nub) => Party.OnGiftOnDown(Nub);
+
+    /// <summary>
+    /// Opens the eating scene (the Next button after the blow-out): the cake's photo to eat, and, once it shows, the
+    /// level marked in the run's results and the real cake hidden under it.
+    /// </summary>
+    public void lv3taptoeat() => StartCoroutine(EatingScence(Party.EatingShown));
 }

@@ -16,6 +16,11 @@ public sealed class Level3Playbook : ILevelPlaybook
         WhileThingsMove,
         TapTheBowl,
         PourTheSpoon,
+        LightTheCandles,
+        TapTheMusicBox,
+        WaitForTheSong,
+        TapAGift,
+        BlowOutTheCandles,
     };
 
     /// <summary>
@@ -65,4 +70,48 @@ public sealed class Level3Playbook : ILevelPlaybook
     /// <summary>A tap on the middle of the collider of <paramref name="t"/> while its tap is armed.</summary>
     public static LevelBotMove? TapBox(Transform? t) =>
         Tappable(t) && t!.GetComponent<Collider2D>() is var box && box.IsAlive() ? new LevelBotMove.Tap(box.bounds.center) : null;
+
+    // ---- party -----------------------------------------------------------------------------------------
+
+    /// <summary>The lighter is in and the candles show their markers: it goes to the first candle there is.</summary>
+    static LevelBotMove? LightTheCandles(GameViewController view, LevelBotContext context)
+    {
+        if (!Ready(view.fire) || !view.candles.IsAlive() || !view.candles.gameObject.activeInHierarchy || Tween.IsTweening(view.candles)) return null;
+        for (int i = 0; i < view.candles.childCount; i++)
+            if (view.candles.GetChild(i).gameObject.activeInHierarchy) return new LevelBotMove.Drag(view.fire!, view.candles.GetChild(i).position);
+        return null;
+    }
+
+    /// <summary>The music box has come in (it keeps swaying): one tap plays the song.</summary>
+    static LevelBotMove? TapTheMusicBox(GameViewController view, LevelBotContext context)
+    {
+        var box = view.Dec.IsAlive() ? view.Dec.Find("Music") : null;
+        return box.IsAlive() && box.localScale.X > 0.999f && box.GetComponent<Collider2D>() is { enabled: true } && box.GetComponent<SpriteTouch>() is { enabled: true }
+            ? new LevelBotMove.Tap(box.position) : null;
+    }
+
+    /// <summary>While the birthday song plays, and while the gifts pop up, there is nothing to do but listen.</summary>
+    static LevelBotMove? WaitForTheSong(GameViewController view, LevelBotContext context) =>
+        view.happyBirthday.IsAlive() && view.happyBirthday.gameObject.activeInHierarchy && view.Party.Nub < 0 && !GiftsUp(view)
+            ? new LevelBotMove.Wait(0.5f) : null;
+
+    /// <summary>The gifts are all up and can be tapped.</summary>
+    static bool GiftsUp(GameViewController view) =>
+        view.gifts.IsAlive() && view.gifts.childCount > 0 && view.gifts.GetChild(0).GetComponent<Collider2D>() is { enabled: true };
+
+    /// <summary>A gift of the row once they are all up (the middle one), or the chosen gift grown in the middle: a tap on it.</summary>
+    static LevelBotMove? TapAGift(GameViewController view, LevelBotContext context)
+    {
+        if (!view.gifts.IsAlive()) return null;
+        int nub = view.Party.Nub;
+        if (nub < 0) return GiftsUp(view) ? TapBox(view.gifts.GetChild(2)) : null;
+        var gift = nub < view.gifts.childCount ? view.gifts.GetChild(nub) : null;
+        return gift.IsAlive() && Tappable(gift) ? new LevelBotMove.Tap(gift!.position) : null;
+    }
+
+    /// <summary>The candles' tap is armed (their hints show): a tap blows them out.</summary>
+    static LevelBotMove? BlowOutTheCandles(GameViewController view, LevelBotContext context) =>
+        view.candles.IsAlive() && view.candles.gameObject.activeInHierarchy && view.candles.GetComponent<BoxCollider2D>() is { enabled: true } box
+        && view.candles.GetComponent<SpriteTouch>() is { enabled: true }
+            ? new LevelBotMove.Tap(box.bounds.center) : null;
 }

@@ -97,7 +97,7 @@ public static class Level3Stages
         Level3Stage.Fridge => v => v.GoToFridge(),
         Level3Stage.Cake => v => v.MakeCack(),
         Level3Stage.Dec => v => v.StartDec(),
-        Level3Stage.Party => v => v.StartDec(),
+        Level3Stage.Party => v => v.Party.Begin(),
         _ => throw new ArgumentOutOfRangeException(nameof(stage)),
     };
 
@@ -106,6 +106,38 @@ public static class Level3Stages
     {
         if (stage > Level3Stage.Mix) AfterMix(v);
         if (stage > Level3Stage.Syrup) AfterSyrup(v);
+        if (stage > Level3Stage.Cake) AfterCake(v);
+        if (stage > Level3Stage.Dec) AfterDec(v);
+    }
+
+    /// <summary>
+    /// The cake's end: the moulds, the pot and the stove gone, the dimmer back at order 0; the finished cake (Make/Cake)
+    /// at its place with the candy topping on it.
+    /// </summary>
+    public static void AfterCake(GameViewController v)
+    {
+        Hide(v.pot, v.oven, v.refrigerator, v.bowl2, v.makeknife, v.blackbg);
+        for (int i = 0; i < GameViewController.MouldCount; i++) Hide(v.Mould(i));
+        if (v.blackbg!.GetComponent<SpriteRenderer>() is var dim && dim.IsAlive()) dim.sortingOrder = 0;
+        Show(v.cake, v.Dec!.Find("cake/Cube"));
+        v.mouldNub = GameViewController.MouldCount;
+    }
+
+    /// <summary>
+    /// The decoration's end as a plain cake leaves it: the cut cake and the table lifted over the bar, one candle, the
+    /// bar's last category, the gifts armed; no other piece placed.
+    /// </summary>
+    public static void AfterDec(GameViewController v)
+    {
+        Hide(v.cake);
+        var cut = v.Dec!.Find("CutCake")!;
+        Show(cut, v.table);
+        cut.position += new Vector3(0f, Level3Scene.CakeLift, 0f);
+        v.table!.position += new Vector3(0f, Level3Scene.CakeLift, 0f);
+        v.Dec.Find("cake")!.position += new Vector3(0f, Level3Scene.CakeLift, 0f);
+        v.cream!.position += new Vector3(0f, Level3Scene.CreamLift, 0f);
+        ((Game.Levels.ICakeLevel)v).Category = Level3Scene.DecorationGroups.Length - 1;
+        v.Party.WireGifts(v.OnGiftOnDown);
     }
 
     /// <summary>The mix's end: the bowl of lemon water with its sugar at the centre, the tools gone.</summary>

@@ -47,11 +47,49 @@ public class Level3ScreenshotTests
         ("moulds_4_filled", v => v.mouldNub == GameViewController.MouldCount && Still(v.Mould(3)) && Still(v.Mould(0))),
     };
 
+    /// <summary>The moments of the decoration, the party and the eating, from the decoration's start.</summary>
+    static readonly (string name, Func<GameViewController, bool> when)[] PartyMoments =
+    {
+        ("decoration_1_cream", v => v.decorationCategory == 0 && BarOpen() && Still(v.Dec!.Find("CutCake"))),
+        ("decoration_2_coat", v => v.decorationCategory == 0 && Shown(v.cream) && NextShown()),
+        ("decoration_3_tops", v => v.decorationCategory == 2 && v.topNub >= 1 && NextShown()),
+        ("decoration_4_candies", v => v.decorationCategory == 4 && v.candyNub >= 1 && NextShown()),
+        ("decoration_5_candles", v => v.decorationCategory == 7 && v.sparklingcandlesNub >= 1 && NextShown()),
+        ("decoration_6_drink", v => v.decorationCategory == 8 && Shown(v.drink) && NextShown()),
+        ("party_1_lighter", v => Shown(v.fire) && Still(v.fire)),
+        ("party_2_music", v => v.Dec!.Find("Music") is var m && m.IsAlive() && m.localScale.X > 0.99f),
+        ("party_3_song", v => Shown(v.happyBirthday) && v.happyBirthday!.Find("balloon/2") is var b && b.IsAlive() && b.gameObject.activeSelf),
+        ("party_4_gifts", v => v.gifts!.GetChild(0).GetComponent<Collider2D>() is { enabled: true }),
+        ("party_5_toy", v => v.Dec!.Find("Toy") is var t && Shown(t) && Still(t)),
+        ("party_6_blowout", v => v.candles!.GetComponent<Collider2D>() is { enabled: true }),
+        ("eating_1_sign", v => v.tapToEat.IsAlive() && v.tapToEat.activeInHierarchy && v.tapToEat.transform.localScale.X > 60f),
+        ("eating_2_bitten", v => v.eatPic.IsAlive() && v.eatPic.GetComponent<Game.Interaction.PaintCompleteChecker>() is { Progress: > 0.4f }),
+    };
+
+    static bool BarOpen()
+    {
+        var ui = BaseGameViewController.LiveUI;
+        return ui.IsAlive() && ui.shownBottomGroup.IsAlive() && !Engine.Tweening.Tween.IsTweening(ui.shownBottomGroup.transform);
+    }
+
     [Fact]
     public void Screenshots_of_the_stages()
     {
-        foreach (var old in Directory.GetFiles(Level3Screenshots.Folder, "*.png")) File.Delete(old);
-        using var host = Level3Host.Start();
+        foreach (var old in Directory.GetFiles(Level3Screenshots.Folder, "syrup_*.png").Concat(Directory.GetFiles(Level3Screenshots.Folder, "moulds_*.png"))) File.Delete(old);
+        Take("level3_syrup", Level3Stage.Mix, Moments);
+    }
+
+    [Fact]
+    public void Screenshots_of_the_party()
+    {
+        foreach (var prefix in new[] { "decoration_", "party_", "eating_" })
+            foreach (var old in Directory.GetFiles(Level3Screenshots.Folder, prefix + "*.png")) File.Delete(old);
+        Take("level3_party", Level3Stage.Dec, PartyMoments);
+    }
+
+    static void Take(string sheet, Level3Stage from, (string name, Func<GameViewController, bool> when)[] Moments)
+    {
+        using var host = Level3Host.StartAt(from);
         var view = host.View3();
         var bot = new LevelBot(host.Host.Pointer);
         var taken = new List<string>();
@@ -69,7 +107,7 @@ public class Level3ScreenshotTests
             if (nextFor == 0 || nextFor > 60) bot.BeforeFrame();
             host.Step();
         }
-        Level1Screenshots.Sheet("../level3/level3_stages", taken, 4, 240);
+        Level1Screenshots.Sheet("../level3/" + sheet, taken, 4, 240);
         Assert.True(next == Moments.Length, $"the picture '{(next < Moments.Length ? Moments[next].name : "")}' never came ({bot}; {bot.Failure})");
         Assert.Empty(host.Log.Errors);
         foreach (var path in taken) Assert.True(new FileInfo(path).Length > 20_000, path + " looks empty");
