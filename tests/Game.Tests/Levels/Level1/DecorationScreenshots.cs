@@ -1,3 +1,4 @@
+using Game.Tests.Framework;
 using Level1;
 using static Game.Tests.Levels.Level1.DecorationPlay;
 
@@ -40,6 +41,24 @@ public class DecorationScreenshots
         BlowOut(host, v);
         host.Seconds(0.3f);
         Shot("party_6_blow_out");
+        Next(host);
+        var sign = v.tapToEat!;
+        host.Until(() => sign.activeInHierarchy && sign.transform.localScale.X > 60f, 10f, "the tap-to-eat sign");
+        Shot("eat_1_sign");
+        // A tap on the sign (again while the eating's ad card still covers it) brings the eater.
+        var eater = v.eatPic!.transform.Find("EatTool")!;
+        for (int i = 0; i < 20 && !eater.gameObject.activeInHierarchy; i++)
+        {
+            if (sign.activeInHierarchy) PageTaps.Tap(host, sign);
+            host.Seconds(0.5f);
+        }
+        host.Until(() => eater.gameObject.activeInHierarchy, 5f, "the eater");
+        foreach (var (x, y) in new[] { (-0.4f, 0.8f), (0.2f, 0.4f), (0.4f, -0.4f), (-0.3f, -1.2f), (0.1f, -2.2f) })
+        {
+            TapWorld(host, new Vector3(x, y, 0f));
+            host.Frames(4);
+        }
+        Shot("eat_2_bitten");
         Assert.All(shots, f => Assert.True(new FileInfo(f).Length > 10_000, f));
         Assert.Empty(host.Log.Errors);
     }
