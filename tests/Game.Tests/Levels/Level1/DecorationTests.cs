@@ -51,6 +51,11 @@ public class DecorationTests
         using var host = OpenDecoration();
         var v = host.View();
         Assert.Contains("voice/47", Heard());
+        // The slot groups hold the slots their counters go round.
+        Assert.Equal(new[] { GameViewController.TopSlots, GameViewController.SideSlots, GameViewController.RainbowSlots, GameViewController.CandleSlots,
+            GameViewController.SparklingCandleSlots }, new[] { v.tops, v.sides, v.rainbows, v.candles, v.sparklingcandles }.Select(g => g!.childCount));
+        Assert.Equal(new[] { 8, 8, 3, 2, 5 }, new[] { GameViewController.TopSlots, GameViewController.SideSlots, GameViewController.RainbowSlots,
+            GameViewController.CandleSlots, GameViewController.SparklingCandleSlots });
         foreach (var (group, shows, path) in Looks)
         {
             Assert.Equal(group, Level1Scene.DecorationGroups[v.decorationCategory]);
