@@ -53,11 +53,14 @@ public class DecorationScreenshots
             host.Seconds(0.5f);
         }
         host.Until(() => eater.gameObject.activeInHierarchy, 5f, "the eater");
-        foreach (var (x, y) in new[] { (-0.4f, 0.8f), (0.2f, 0.4f), (0.4f, -0.4f), (-0.3f, -1.2f), (0.1f, -2.2f) })
-        {
-            TapWorld(host, new Vector3(x, y, 0f));
-            host.Frames(4);
-        }
+        // A child bites the top tier away from its top down, bite after bite.
+        for (int row = 0; row < 6; row++)
+            for (int col = 0; col < 4; col++)
+            {
+                TapWorld(host, new Vector3(-0.6f + 0.4f * col + 0.2f * (row % 2), 1.1f - 0.45f * row, 0f));
+                host.Frames(4);
+            }
+        host.Seconds(0.5f);
         Shot("eat_2_bitten");
         Assert.All(shots, f => Assert.True(new FileInfo(f).Length > 10_000, f));
         Assert.Empty(host.Log.Errors);
