@@ -20,6 +20,10 @@ public sealed class Level2Playbook : ILevelPlaybook
         PourTheBatter,
         ShutTheOvenDoor,
         TakeTheCakeOut,
+        WhileTheFruitMoves,
+        PickTheFruits,
+        CatchAFruit,
+        TapTheBowl,
     };
 
     /// <summary>A tool that the player could pick up now: shown, its drag on, not on its way in or back.</summary>
@@ -102,4 +106,70 @@ public sealed class Level2Playbook : ILevelPlaybook
         if (timer.progress < BakedCake.ReadyFrom) return new LevelBotMove.Wait(0.2f);
         return TapBox(view.ClosedDoor) ?? new LevelBotMove.Wait(0.1f);
     }
+
+    // ---- fruit choice, catch, cut, juice and layers --------------------------------------------------------
+
+    /// <summary>The kinds the bot picks, in its order: strawberry, tangerine, kiwi and blueberries.</summary>
+    public static readonly int[] BotPicks = { 0, 1, 3, 4 };
+
+    /// <summary>
+    /// While the fruits fly in, a bowl tips or pours, the blender or the jug moves, or a cake layer comes down, the
+    /// player waits (the falling fruits of the catch are not waited for: they are what the basket is for).
+    /// </summary>
+    static LevelBotMove? WhileTheFruitMoves(GameViewController view, LevelBotContext context)
+    {
+        var fruits = view.ChoiceFruits;
+        if (fruits.IsAlive())
+            for (int i = 0; i < fruits.childCount; i++)
+                if (Moving(fruits.GetChild(i))) return new LevelBotMove.Wait(0.25f);
+        for (int k = 0; k < GameViewController.BasketCount; k++)
+            if (Moving(view.MakeBasket(k)) || Moving(view.FruitBowl(k))) return new LevelBotMove.Wait(0.25f);
+        foreach (var t in new[] { view.blender, view.Jug, view.blenderTop, view.machine, view.Nozzle, view.cake, view.CakeBlock })
+            if (Moving(t)) return new LevelBotMove.Wait(0.25f);
+        return null;
+    }
+
+    /// <summary>The fruit choice shows no hint: the bot's kinds, each once its tap is armed.</summary>
+    static LevelBotMove? PickTheFruits(GameViewController view, LevelBotContext context)
+    {
+        var fruits = view.ChoiceFruits;
+        if (!fruits.IsAlive() || view.basketIndex >= GameViewController.BasketCount) return null;
+        foreach (var i in BotPicks)
+            if (i < fruits.childCount && TapBox(fruits.GetChild(i)) is { } tap) return tap;
+        return null;
+    }
+
+    /// <summary>
+    /// While the basket is free, it goes under a falling fruit that one of the baskets still waits for, to the line
+    /// that fruit is about to cross, and waits there for it.
+    /// </summary>
+    static LevelBotMove? CatchAFruit(GameViewController view, LevelBotContext context)
+    {
+        var tool = view.toolsBasket;
+        var game = view.CatchGame;
+        if (!Ready(tool) || !game.IsAlive() || !game.isActiveAndEnabled || !game.fruitdown || !game.fruitPoor.IsAlive()) return null;
+        var wanted = new HashSet<string>(StringComparer.Ordinal);
+        var fruits = view.ChoiceFruits;
+        for (int b = 0; b < GameViewController.BasketCount; b++)
+            if (!view.BasketFilled(b) && fruits.IsAlive() && view.basketNub[b] < fruits.childCount) wanted.Add(fruits.GetChild(view.basketNub[b]).name);
+        Transform? best = null;
+        var pool = game.fruitPoor;
+        for (int i = 0; i < pool.childCount; i++)
+        {
+            var f = pool.GetChild(i);
+            if (!f.gameObject.activeSelf || f.position.Y < CatchLine + 0.6f || f.position.Y > 6f) continue;
+            var sprite = f.GetComponent<SpriteRenderer>() is var r && r.IsAlive() ? r.sprite : null;
+            if (!sprite.IsAlive() || !wanted.Contains(sprite.name)) continue;
+            if (!best.IsAlive() || f.position.Y < best.position.Y) best = f;
+        }
+        return best.IsAlive() ? new LevelBotMove.Drag(tool!, new Vector3(best.position.X, CatchLine, 0f), 300) : new LevelBotMove.Wait(0.2f);
+    }
+
+    /// <summary>The height the bot holds the basket at in the catch, where the fruits are still bright.</summary>
+    const float CatchLine = -0.8f;
+
+    /// <summary>The bowl waiting above the blender shows the way to it, but a tap tips it in.</summary>
+    static LevelBotMove? TapTheBowl(GameViewController view, LevelBotContext context) =>
+        view.FruitBowlClick < GameViewController.BasketCount && view.blender.IsAlive() && view.blender.gameObject.activeInHierarchy
+            ? TapBox(view.FruitBowl(view.FruitBowlClick)) : null;
 }
