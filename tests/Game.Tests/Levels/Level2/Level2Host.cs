@@ -93,6 +93,11 @@ public static class Level2Stages
         if (stage > Level2Stage.Crust) AfterCrust(v);
         if (stage > Level2Stage.Batter) AfterBatter(v);
         if (stage > Level2Stage.Oven) AfterOven(v);
+        if (stage > Level2Stage.ChooseFruit) Level2Fruit.AfterChoice(v);
+        if (stage > Level2Stage.Catch) Level2Fruit.AfterCatch(v);
+        if (stage > Level2Stage.Cut) Level2Fruit.AfterCut(v);
+        if (stage > Level2Stage.Juice) Level2Fruit.AfterJuice(v);
+        if (stage > Level2Stage.Layers) Level2Fruit.AfterLayers(v);
     }
 
     /// <summary>The crust's end: the pack and the bag gone, the plate of crumbs at the centre, the dimmer on.</summary>
