@@ -24,7 +24,8 @@ static partial class Level3Scene
             // The contents lie on the bowl's inner ellipse; the lemon water is the water's child 0.
             LevelBuild.Sprite(b, "Water", 0f, 0.48f, Art + "bowl_water", 3, alpha: 0f, build: w =>
                 LevelBuild.Sprite(w, "Lemon", 0f, 0f, Art + "bowl_lemonwater", 4, alpha: 0f));
-            LevelBuild.Sprite(b, "Sugar", 0f, 0.52f, Art + "bowl_sugar", 5, alpha: 0f);
+            // A little heap of sugar on the water, so the lemon water shows around it.
+            LevelBuild.Sprite(b, "Sugar", -0.3f, 0.5f, Art + "bowl_sugar", 5, alpha: 0f, build: sg => sg.Scale(0.6f));
             LevelBuild.Sprite(b, "Front", 0f, 0f, Art + "bowl_front", 6);
             b.Child("Milk_P", m =>
             {
@@ -52,7 +53,7 @@ static partial class Level3Scene
 
         var lemon = p.Tool("Lemon");
         LevelBuild.CanvasTool(lemon, 270f, -60f, 190f, 160f, Art + "lemon_half", bowl, Vector2.Zero, reportOnce: true);
-        lemon.UiChild("Milk_P", m => { m.Box(0f, -62f, 4f, 4f); LevelBuild.Stream(m, LevelBuild.Sparks + "soft_round", LemonWater, rate: 30f, size: 0.16f, speed: 0.5f, spread: 0.35f, life: 1f, order: 1101, loop: false, duration: 0.4f); });
+        lemon.UiChild("Milk_P", m => { m.Box(0f, -62f, 4f, 4f); LevelBuild.Stream(m, LevelBuild.Sparks + "soft_round", LemonWater, rate: 50f, size: 0.22f, speed: 0.5f, spread: 0.3f, life: 1f, order: 1101, loop: false, duration: 0.4f); });
         LevelBuild.ScreenClamp(lemon);
     }
 }
