@@ -15,6 +15,19 @@ public class Level2ScreenshotTests
 
     static bool Still(Transform? t) => Shown(t) && !Engine.Tweening.Tween.IsTweening(t);
 
+    /// <summary>The picture of the stage before has swirled away.</summary>
+    static bool Settled(GameViewController v) => !v.wave.IsAlive() || !Engine.Tweening.Tween.IsTweening(v.wave);
+
+    /// <summary>A fruit of the catch is on its way down in the middle of the screen.</summary>
+    static bool Falling(GameViewController v)
+    {
+        var pool = v.CatchGame!.fruitPoor;
+        if (!pool.IsAlive()) return false;
+        for (int i = 0; i < pool.childCount; i++)
+            if (pool.GetChild(i) is var f && f.gameObject.activeSelf && f.position.Y is > 0f and < 3f) return true;
+        return false;
+    }
+
     static bool NextShown()
     {
         var ui = BaseGameViewController.LiveUI;
@@ -50,17 +63,17 @@ public class Level2ScreenshotTests
         ("choice_1_fruits", v => Shown(v.Make!.Find("ChooseFruit/FruitPart")) && v.basketIndex == 0 && Still(v.ChoiceFruits!.GetChild(8)) && Still(v.MakeBasket(3))),
         ("choice_2_picking", v => v.basketIndex == 2 && Still(v.MakeBasket(1))),
         ("choice_3_baskets", v => v.basketIndex == 4 && NextShown() && Still(v.MakeBasket(3))),
-        ("catch_1_falling", v => v.CatchGame is { enabled: true } && v.catchNub == 0 && Still(v.toolsBasket) && BaseGameViewController.LiveUI!.handTipPath != null),
+        ("catch_1_falling", v => Settled(v) && v.CatchGame is { enabled: true } && v.catchNub == 0 && Falling(v)),
         ("catch_2_caught", v => v.catchNub == 2 && Level2Playbook.Ready(v.toolsBasket)),
         ("catch_3_baskets", v => v.catchNub == 4 && NextShown() && Still(v.MakeBasket(3))),
-        ("cut_1_knife", v => v.cutTime == 0 && Shown(v.FruitBowl(0)) && BaseGameViewController.LiveUI!.handTipPath != null),
+        ("cut_1_knife", v => Settled(v) && v.cutTime == 0 && Shown(v.FruitBowl(0)) && BaseGameViewController.LiveUI!.handTipPath != null),
         ("cut_2_pieces", v => v.cutTime == 1 && v.BoardFruit(1)!.GetChild(3).gameObject.activeSelf && v.BoardFruit(1)!.GetChild(3).localScale.X > 0.95f),
         ("cut_3_bowls", v => v.cutTime == 4 && NextShown() && Still(v.FruitBowl(3))),
-        ("juice_1_bowl", v => v.FruitBowlClick == 0 && Shown(v.blender) && Level2Playbook.Tappable(v.FruitBowl(0))),
+        ("juice_1_bowl", v => Settled(v) && v.FruitBowlClick == 0 && Shown(v.blender) && Level2Playbook.Tappable(v.FruitBowl(0))),
         ("juice_2_blending", v => v.Mixer is { enabled: true, nubtime: >= 2 }),
         ("juice_3_pouring", v => v.FruitBowlClick < 4 && Shown(v.Jug) && v.Jug!.eulerAngles.Z is > 270f and < 300f && Alpha(v.FruitBowl(v.FruitBowlClick)!.Find("Mix")) > 0.5f),
         ("juice_4_juices", v => v.FruitBowlClick == 4 && NextShown() && Still(v.FruitBowl(3))),
-        ("layers_1_block", v => v.cutcaketime == 1 && Level2Playbook.Ready(v.knife2)),
+        ("layers_1_block", v => Settled(v) && v.cutcaketime == 1 && Level2Playbook.Ready(v.knife2)),
         ("layers_2_slicing", v => v.cutcaketime == 3 && Level2Playbook.Ready(v.knife2)),
         ("layers_3_tinting", v => v.cakeNub == 1 && Shown(v.Nozzle!.GetChild(v.basketNub[1])) && Alpha(v.CakeLayer(1)!.GetChild(0)) > 0.5f),
         ("layers_4_stack", v => v.cakeNub == 4 && Level2Playbook.Ready(v.spreader)),
