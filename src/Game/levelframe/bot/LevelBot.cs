@@ -224,6 +224,8 @@ public sealed class LevelBot
         if (hit == button || hit.IsChildOf(button)) return false;
         var canvas = button.parent;
         if (!canvas.IsAlive() || !hit.IsChildOf(canvas)) return true;
+        // The button's own parent drawn under it (a bar's background) does not cover it.
+        if (hit == canvas) return false;
         var top = hit;
         while (top.parent != canvas) top = top.parent!;
         return top.GetSiblingIndex() > button.GetSiblingIndex();
