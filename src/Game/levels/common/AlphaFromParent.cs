@@ -1,18 +1,21 @@
 namespace Game.Levels;
 
 /// <summary>
-/// Keeps a sprite's opacity at its parent sprite's, so a detail drawn on a picture (a glint on a cake's cream)
-/// fades in and out with it.
+/// Keeps a sprite's opacity at its parent sprite's (or at that of <see cref="source"/> when one is set), so a detail
+/// drawn on a picture (a glint on a cake's cream) fades in and out with it.
 /// </summary>
 public sealed class AlphaFromParent : Behaviour
 {
+    /// <summary>The sprite to follow instead of the parent's, for a detail that hangs elsewhere.</summary>
+    public SpriteRenderer? source;
+
     [NonSerialized] SpriteRenderer? m_own, m_parent;
 
     protected override void Awake()
     {
         m_own = GetComponent<SpriteRenderer>();
         var parent = transform.parent;
-        m_parent = parent.IsAlive() ? parent.GetComponent<SpriteRenderer>() : null;
+        m_parent = source.IsAlive() ? source : parent.IsAlive() ? parent.GetComponent<SpriteRenderer>() : null;
     }
 
     protected override void LateUpdate()
