@@ -96,7 +96,7 @@ public sealed partial class GameViewController
             for (int k = 0; group.IsAlive() && k < candies && k < group.childCount; k++)
             {
                 var candy = Child(group.GetChild(k), 0);
-                LetFall(candy);
+                LetFall(candy, CandyGrow);
                 var sprite = Child(candy, 0);
                 if (!sprite.IsAlive()) continue;
                 grown = sprite.ScaleTo(CandyGrow, 0.3f);
@@ -112,12 +112,23 @@ public sealed partial class GameViewController
         });
     }
 
-    /// <summary>The candy's ball and its gravity on: it falls out of its mould.</summary>
-    static void LetFall(Transform? candy)
+    /// <summary>
+    /// The candy's ball and its gravity on: it falls out of its mould. Its ball grows by <paramref name="grow"/> with
+    /// its picture, so that the candies lie side by side as they look.
+    /// </summary>
+    static void LetFall(Transform? candy, float grow = 1f)
     {
         if (!candy.IsAlive()) return;
-        if (candy.GetComponent<SphereCollider>() is var ball && ball.IsAlive()) ball.enabled = true;
-        if (candy.GetComponent<Rigidbody>() is var body && body.IsAlive()) body.useGravity = true;
+        if (candy.GetComponent<SphereCollider>() is var ball && ball.IsAlive())
+        {
+            ball.radius *= grow;
+            ball.enabled = true;
+        }
+        if (candy.GetComponent<Rigidbody>() is var body && body.IsAlive())
+        {
+            body.isKinematic = false;
+            body.useGravity = true;
+        }
     }
 
     void MouldEmptied()
@@ -220,6 +231,8 @@ public sealed partial class GameViewController
     {
         if (!t.IsAlive()) return;
         Tween.Kill(t);
+        // The knife is no canvas tool, so its drag did not take the hint away.
+        HideMoveHand();
         ShowClickHand(t.gameObject);
         Play("voice/44");
         if (t.GetComponent<SpriteDrag>() is var drag && drag.IsAlive()) drag.enabled = false;

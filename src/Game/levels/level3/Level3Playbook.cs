@@ -16,6 +16,11 @@ public sealed class Level3Playbook : ILevelPlaybook
         WhileThingsMove,
         TapTheBowl,
         PourTheSpoon,
+        WhileTheCandiesWait,
+        PickAColour,
+        TapTheMould,
+        DropTheKnife,
+        TapTheCandyBowl,
         LightTheCandles,
         TapTheMusicBox,
         WaitForTheSong,
@@ -70,6 +75,67 @@ public sealed class Level3Playbook : ILevelPlaybook
     /// <summary>A tap on the middle of the collider of <paramref name="t"/> while its tap is armed.</summary>
     public static LevelBotMove? TapBox(Transform? t) =>
         Tappable(t) && t!.GetComponent<Collider2D>() is var box && box.IsAlive() ? new LevelBotMove.Tap(box.bounds.center) : null;
+
+    // ---- colouring, fridge and cake -----------------------------------------------------------------------
+
+    /// <summary>
+    /// While the machine colours, the candies freeze, or the candy bowl, the cake, the knife or the slice move by
+    /// themselves, the player waits.
+    /// </summary>
+    static LevelBotMove? WhileTheCandiesWait(GameViewController view, LevelBotContext context)
+    {
+        if (view.Machine is var machine && machine.IsAlive() && machine.isActiveAndEnabled) return new LevelBotMove.Wait(0.25f);
+        if (view.ColourContent is var content && content.IsAlive() && content.gameObject.activeInHierarchy && Tween.IsTweening(content))
+            return new LevelBotMove.Wait(0.25f);
+        if (view.timeSlider.IsAlive() && view.timeSlider.gameObject.activeInHierarchy && view.timeSlider.GetComponent<TimeSliderTools>() is { enabled: true })
+            return new LevelBotMove.Wait(0.25f);
+        foreach (var t in new[] { view.bowl2, view.cake, view.makeknife, view.CutPiece, view.FridgeDoor, view.FridgeSwitch, view.ColorScroll })
+            if (t.IsAlive() && t.gameObject.activeInHierarchy && Tween.IsTweening(t)) return new LevelBotMove.Wait(0.25f);
+        return null;
+    }
+
+    /// <summary>The colour bar is free (no blocker over it): a tap on a colour, a different one for each mould.</summary>
+    static LevelBotMove? PickAColour(GameViewController view, LevelBotContext context)
+    {
+        var bar = view.ColorScroll;
+        if (!bar.IsAlive() || !bar.gameObject.activeInHierarchy) return null;
+        if (view.NotTouch.IsAlive() && view.NotTouch.gameObject.activeInHierarchy) return null;
+        var machine = view.Machine;
+        if (!machine.IsAlive() || machine.enabled || machine.mouldNub >= GameViewController.MouldCount) return null;
+        var m = view.Mould(machine.mouldNub);
+        if (!m.IsAlive() || !m.gameObject.activeInHierarchy || Tween.IsTweening(m)) return null;
+        // Each mould its own colour (2, 4, 5, 3), or the first colour on screen when that one has slid off.
+        int wanted = BotColours[machine.mouldNub];
+        foreach (int color in new[] { wanted, 1, 2, 3, 4, 5, 6, 7 })
+        {
+            var button = view.ColourButton(color);
+            if (!button.IsAlive() || button.GetComponent<UITouchScale>() is not { enabled: true }) continue;
+            var p = button.position;
+            if (p.X is > -3.4f and < 3.4f) return new LevelBotMove.Tap(p);
+        }
+        return null;
+    }
+
+    /// <summary>The colours the bot gives the four moulds, when they are on screen.</summary>
+    public static readonly int[] BotColours = { 2, 4, 5, 3 };
+
+    /// <summary>The current mould waits for its tap (into the fridge, or over the candy bowl).</summary>
+    static LevelBotMove? TapTheMould(GameViewController view, LevelBotContext context) =>
+        view.mouldNub < GameViewController.MouldCount ? TapBox(view.Mould(view.mouldNub)) : null;
+
+    /// <summary>The knife is in and its drop place on the cake shows: it is dragged onto the cake and let go there.</summary>
+    static LevelBotMove? DropTheKnife(GameViewController view, LevelBotContext context)
+    {
+        var knife = view.makeknife;
+        var box = view.KnifeBox;
+        if (!knife.IsAlive() || !knife.gameObject.activeInHierarchy || Tween.IsTweening(knife) || !box.IsAlive() || !box.gameObject.activeInHierarchy) return null;
+        if (knife.GetComponent<SpriteDrag>() is not { enabled: true }) return null;
+        var to = box.GetComponent<Collider2D>() is var c && c.IsAlive() ? c.bounds.center : box.position;
+        return new LevelBotMove.Swipe(knife.position, to, 40);
+    }
+
+    /// <summary>The candy bowl is back over the cake and waits for its tap.</summary>
+    static LevelBotMove? TapTheCandyBowl(GameViewController view, LevelBotContext context) => TapBox(view.bowl2);
 
     // ---- party -----------------------------------------------------------------------------------------
 

@@ -106,6 +106,8 @@ public static class Level3Stages
     {
         if (stage > Level3Stage.Mix) AfterMix(v);
         if (stage > Level3Stage.Syrup) AfterSyrup(v);
+        if (stage > Level3Stage.Colour) Level3Candies.AfterColour(v);
+        if (stage > Level3Stage.Fridge) Level3Candies.AfterFridge(v);
         if (stage > Level3Stage.Cake) AfterCake(v);
         if (stage > Level3Stage.Dec) AfterDec(v);
     }

@@ -47,6 +47,36 @@ public class Level3ScreenshotTests
         ("moulds_4_filled", v => v.mouldNub == GameViewController.MouldCount && Still(v.Mould(3)) && Still(v.Mould(0))),
     };
 
+    /// <summary>The moments of the colouring, the fridge and the cake, from the colouring's start.</summary>
+    static readonly (string name, Func<GameViewController, bool> when)[] CandyMoments =
+    {
+        ("colour_1_bar", v => Shown(v.MachineHand) && !Shown(v.NotTouch) && Still(v.Mould(0)) && Still(v.ColourContent)),
+        ("colour_2_colouring", v => v.Machine is { enabled: true, number: >= 3 }),
+        ("colour_3_second", v => v.Machine is { enabled: true, mouldNub: 1, number: >= 4 }),
+        ("colour_4_coloured", v => v.Machine is { mouldNub: GameViewController.MouldCount } && NextShown() && Still(v.Mould(3))),
+        ("fridge_1_mould", v => Shown(v.refrigerator) && v.mouldNub == 0 && Still(v.Mould(0)) && v.Mould(0)!.GetComponent<Collider2D>() is { enabled: true }),
+        ("fridge_2_three", v => v.mouldNub == 3 && Still(v.Mould(3))),
+        ("fridge_3_switch", v => Shown(v.FridgeDoor) && BaseGameViewController.LiveUI!.handClickPoint != null && v.FridgeSwitch!.GetComponent<Collider2D>() is { enabled: true }),
+        ("fridge_4_cold", v => v.timeSlider!.GetComponent<TimeSliderTools>() is { enabled: true, time: > 0.5f }),
+        ("fridge_5_frozen", v => v.FridgeDoor!.GetComponent<Collider2D>() is { enabled: true }),
+        ("fridge_6_candies", v => v.mouldNub == GameViewController.MouldCount && NextShown() && Still(v.Mould(0))),
+        ("cake_1_bowl", v => Shown(v.bowl2) && v.mouldNub == 0 && Still(v.Mould(0)) && v.Mould(0)!.GetComponent<Collider2D>() is { enabled: true }),
+        ("cake_2_tipping", v => v.mouldNub == 1 && v.Mould(1) is var m && Shown(m) && m!.localEulerAngles.Z > 100f && Still(m)),
+        ("cake_3_candies", v => v.mouldNub == GameViewController.MouldCount && Shown(v.bowl2) && !Shown(v.cake)
+            && Vector3.Distance(v.bowl2!.position, new Vector3(Level3Scene.CandyBowlAt.X, Level3Scene.CandyBowlAt.Y, 0f)) < 0.01f),
+        ("cake_4_layers", v => Shown(v.cake) && v.cake!.GetChild(2).localPosition.Y < 3f && v.cake.GetChild(4).localPosition.Y > 3f),
+        ("cake_5_cream", v => Still(v.spreader) && v.spreaderMove == 0f),
+        ("cake_6_spreading", v => v.spreaderMove > 0.5f),
+        ("cut_1_knife", v => Still(v.makeknife) && Shown(v.KnifeBox)),
+        ("cut_2_tap", v => v.makeknife!.GetComponent<Game.Interaction.SpriteTouch>() is { enabled: true }),
+        ("cut_3_cutting", v => v.makeknife!.localEulerAngles.Y > 90f && Shown(v.makeknife)),
+        ("cut_4_slice", v => v.CutPiece!.GetComponent<Collider2D>() is { enabled: true } && Still(v.CutPiece)),
+        ("top_1_bowl", v => Shown(v.bowl2) && v.bowl2!.GetComponent<Collider2D>() is { enabled: true } && Still(v.bowl2)),
+        ("top_2_pour", v => Shown(v.CakeOnTable!.Find("Cube")) && Shown(v.bowl2) && v.bowl2!.localEulerAngles.Z > 90f && Still(v.bowl2)),
+        ("top_3_tool", v => Still(v.cake_Top) && Shown(v.cake_Top)),
+        ("top_4_done", v => NextShown() && !Shown(v.cake_Top) && Still(v.cake!.Find("Colorcream"))),
+    };
+
     /// <summary>The moments of the decoration, the party and the eating, from the decoration's start.</summary>
     static readonly (string name, Func<GameViewController, bool> when)[] PartyMoments =
     {
@@ -77,6 +107,14 @@ public class Level3ScreenshotTests
     {
         foreach (var old in Directory.GetFiles(Level3Screenshots.Folder, "syrup_*.png").Concat(Directory.GetFiles(Level3Screenshots.Folder, "moulds_*.png"))) File.Delete(old);
         Take("level3_syrup", Level3Stage.Mix, Moments);
+    }
+
+    [Fact]
+    public void Screenshots_of_the_candies_and_the_cake()
+    {
+        foreach (var prefix in new[] { "colour_", "fridge_", "cake_", "cut_", "top_" })
+            foreach (var old in Directory.GetFiles(Level3Screenshots.Folder, prefix + "*.png")) File.Delete(old);
+        Take("level3_candies", Level3Stage.Colour, CandyMoments);
     }
 
     [Fact]

@@ -41,11 +41,28 @@ static partial class Level3Scene
     /// </summary>
     static void BuildCake(Parts p)
     {
+        SettleTheCandies(p);
         BuildCandyBowl(p);
         BuildLayeredCake(p);
         BuildKnife(p);
         BuildCakeTools(p);
         BuildCakeDec(p);
+    }
+
+    /// <summary>Each candy, once let fall, rests where it lands and then rides what holds it.</summary>
+    static void SettleTheCandies(Parts p)
+    {
+        var moulds = p.Make.Transform.Find("Mould");
+        if (!moulds.IsAlive()) return;
+        for (int i = 0; i < GameViewController.MouldCount && i < moulds.childCount; i++)
+        {
+            var group = moulds.GetChild(i).Find("Group");
+            for (int k = 0; group.IsAlive() && k < group.childCount; k++)
+            {
+                var piece = group.GetChild(k);
+                if (piece.childCount > 0 && piece.GetChild(0).GetComponent<Rigidbody>().IsAlive()) piece.GetChild(0).gameObject.AddComponent<CandySettle>();
+            }
+        }
     }
 
     static void BuildCandyBowl(Parts p)
@@ -118,8 +135,13 @@ static partial class Level3Scene
                 LevelBuild.TapSprite(over, "cake", 0f, 0.1f, Art + "cake_piece", 5, collider: false, touch: true,
                     box: new Vector2(2f, 2.7f), build: piece => piece.Add<AlphaFromParent>(a => a.source = body));
             });
-            LevelBuild.Sprite(c, "cake_Top", TopAt.X, TopAt.Y, Art + "cake_top", TopOrder,
-                build: n => n.Object.GetComponent<SpriteRenderer>()!.enabled = false);
+            // The top, drawn once it is put on; its box is the top tool's target (the decoration's side is on the
+            // eating photo's layer, which the canvas tools do not look at).
+            LevelBuild.Sprite(c, "cake_Top", TopAt.X, TopAt.Y, Art + "cake_top", TopOrder, build: n =>
+            {
+                n.Object.GetComponent<SpriteRenderer>()!.enabled = false;
+                LevelBuild.BoxOn(n, new Vector2(2.2f, 1.8f), enabled: false);
+            });
             LevelBuild.Sprite(c, "Colorcream", HeartAt.X, HeartAt.Y + GameViewController.HeartDrop, Art + "cake_heart", TopOrder);
             LevelBuild.Sprite(c, "Plate", PlateAt.X, PlateAt.Y, Art + "cake_plate", 1);
             c.Active(false);
@@ -177,7 +199,6 @@ static partial class Level3Scene
     /// </summary>
     static void BuildCakeDec(Parts p)
     {
-        BoxCollider2D? place = null;
         p.Dec.Child("cake", c =>
         {
             c.At(MadeCakeAt.X, MadeCakeAt.Y, 0f);
@@ -186,14 +207,12 @@ static partial class Level3Scene
                 cube.Add<BoxCollider>(b => { b.center = new Vector3(0f, -0.12f, 0f); b.size = new Vector3(3.4f, 0.3f, 2f); });
                 cube.Active(false);
             });
-            c.Child("cake_Top", top =>
-            {
-                top.At(TopAt.X, TopAt.Y, 0f);
-                place = top.Add<BoxCollider2D>(b => b.size = new Vector2(2.2f, 1.8f));
-            });
+            // Where the top goes, for its hint: the same place as the cake's own "cake_Top".
+            c.Child("cake_Top", top => top.At(TopAt.X, TopAt.Y, 0f));
         });
+        var place = p.Make.Transform.Find("Cake/cake_Top")!.GetComponent<Collider2D>()!;
         var topTool = p.Tool("cake_Top");
-        LevelBuild.CanvasTool(topTool, -230f, 200f, 200f, 170f, Art + "cake_top", new Collider2D[] { place! }, Vector2.Zero, reportOnce: true);
+        LevelBuild.CanvasTool(topTool, -230f, 200f, 200f, 170f, Art + "cake_top", new Collider2D[] { place }, Vector2.Zero, reportOnce: true);
         LevelBuild.ScreenClamp(topTool);
     }
 

@@ -17,6 +17,9 @@ static partial class Level3Scene
     /// <summary>Where the colour bar runs across the screen (canvas pixels from the centre) and how far its content slides.</summary>
     public const float ColourBarY = 350f, ColourBarHeight = 180f, ColourContentWidth = 768f + 440f;
 
+    /// <summary>The height of the colouring machine under the shelf (canvas pixels).</summary>
+    const float MachineHeight = 230f;
+
     /// <summary>
     /// The pitch of the bottles along the bar's content and the place of the first: a chosen colour i is brought
     /// under the machine by moving the content to world x −1.2 i − 0.6, so bottle i sits at 1.2 i + 0.6 units from
@@ -32,10 +35,14 @@ static partial class Level3Scene
     static void BuildColour(Parts p)
     {
         var mouldParent = p.Make.Transform.Find("Mould");
+        // The bar's own rectangle holds the shelf on top and the machine hanging under it; its origin is its bottom
+        // edge, so that when the level sends the bar up out of the screen the machine goes with it.
         var bar = p.Tool("ColorScroll");
-        bar.Box(0f, ColourBarY, 768f, ColourBarHeight);
-        // The shelf's picture takes the drags that scroll it.
-        bar.Add<Image>(i => i.sprite = Picture(Art + "colour_shelf"));
+        var barRect = bar.Rect();
+        barRect.anchorMin = barRect.anchorMax = new Vector2(0.5f, 0.5f);
+        barRect.pivot = new Vector2(0.5f, 0f);
+        barRect.sizeDelta = new Vector2(768f, ColourBarHeight + MachineHeight);
+        barRect.anchoredPosition = new Vector2(0f, ColourBarY - ColourBarHeight / 2f - MachineHeight);
         var scroll = bar.Add<ScrollRect>(s =>
         {
             s.horizontal = true;
@@ -45,11 +52,17 @@ static partial class Level3Scene
         MachineTool? machine = null;
         bar.UiChild("Viewport", vp =>
         {
-            // The viewport's origin is its left edge, so the content's local x is 0 when it starts there.
-            vp.Stretch();
-            vp.Rect().pivot = new Vector2(0f, 0.5f);
+            // The shelf across the top; the viewport's origin is its left edge, so the content's local x is 0 when it
+            // starts there. The shelf's picture takes the drags that scroll it.
+            var rt = vp.Rect();
+            rt.anchorMin = new Vector2(0f, 1f);
+            rt.anchorMax = new Vector2(1f, 1f);
+            rt.pivot = new Vector2(0f, 0.5f);
+            rt.sizeDelta = new Vector2(0f, ColourBarHeight);
+            rt.anchoredPosition = new Vector2(0f, -ColourBarHeight / 2f);
+            vp.Add<Image>(i => i.sprite = Picture(Art + "colour_shelf"));
             vp.Add<RectMask2D>();
-            scroll.viewport = vp.Rect();
+            scroll.viewport = rt;
             vp.UiChild("Content", content =>
             {
                 LeftAligned(content, ColourContentWidth, ColourBarHeight);
@@ -100,7 +113,14 @@ static partial class Level3Scene
             });
         });
         // The machine under the shelf's middle: it stays put while the bottles slide.
-        bar.PictureBox("Machine", Art + "colour_machine", 0f, -190f, 260f, 230f);
+        bar.UiChild("Machine", m =>
+        {
+            var rt = m.Rect();
+            rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0f);
+            rt.sizeDelta = new Vector2(260f, MachineHeight);
+            rt.anchoredPosition = new Vector2(0f, MachineHeight / 2f + 10f);
+            m.Add<Image>(i => { i.sprite = Picture(Art + "colour_machine"); i.raycastTarget = false; });
+        });
         bar.Active(false);
 
         // The stream of colour from the machine's nozzle onto the mould under it, while the machine works.
