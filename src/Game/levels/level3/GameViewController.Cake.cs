@@ -131,6 +131,14 @@ public sealed partial class GameViewController
         }
     }
 
+    /// <summary>Every candy in the candy bowl stops where it lies and rides the bowl.</summary>
+    void SettleCandies()
+    {
+        var held = Child(bowl2, "Pos");
+        if (!held.IsAlive()) return;
+        foreach (var candy in held.GetComponentsInChildren<CandySettle>(true)) candy.Settle();
+    }
+
     void MouldEmptied()
     {
         mouldNub++;
@@ -141,6 +149,8 @@ public sealed partial class GameViewController
             case 3: Play("voiceover/great"); break;
             default:
                 Play("voiceover/welldone");
+                // The candies have landed: they go with the bowl from here on, as they lie.
+                SettleCandies();
                 if (bowl2.IsAlive())
                     ToolJumpAway(bowl2, () =>
                     {
