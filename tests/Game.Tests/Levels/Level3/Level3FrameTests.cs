@@ -1,0 +1,59 @@
+using Engine.Tweening;
+using Game.LevelFrame;
+using Level3;
+
+namespace Game.Tests.Levels.Level3;
+
+/// <summary>Steady frames of Level 3 allocate no managed memory.</summary>
+public class Level3FrameTests
+{
+    /// <summary>The least managed bytes a drawn frame allocated, over three rounds of 20 frames.</summary>
+    static long BytesPerFrame(GameTestHost h)
+    {
+        EngineContext.Current.RenderRequested = true;
+        h.Frames(5);
+        long perFrame = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            h.Frames(20);
+            perFrame = Math.Min(perFrame, (GC.GetAllocatedBytesForCurrentThread() - before) / 20);
+        }
+        EngineContext.Current.RenderRequested = false;
+        return perFrame;
+    }
+
+    /// <summary>Lets the bot play until <paramref name="condition"/> holds.</summary>
+    static void PlayUntil(GameTestHost h, Func<bool> condition, float seconds, string what)
+    {
+        var bot = new LevelBot(h.Host.Pointer);
+        for (int f = 0; f < seconds * 60 && !condition(); f++)
+        {
+            bot.BeforeFrame();
+            h.Step();
+        }
+        bot.Detach();
+        Assert.True(condition(), what + " did not come");
+    }
+
+    [Fact]
+    public void The_pot_boiling_while_the_shovel_waits_allocates_nothing_a_frame()
+    {
+        using var h = Level3Host.StartAt(Level3Stage.Syrup);
+        var view = h.View3();
+        PlayUntil(h, () => Level3Playbook.Ready(view.shovel), 60f, "the shovel");
+        Assert.True(view.pot!.Find("0F_2")!.GetComponent<ParticleSystem>()!.isEmitting);
+        h.Seconds(1f);
+        Assert.Equal(0, BytesPerFrame(h));
+    }
+
+    [Fact]
+    public void The_gifts_in_a_row_waiting_for_a_tap_allocate_nothing_a_frame()
+    {
+        using var h = Level3Host.StartAt(Level3Stage.Party);
+        var view = h.View3();
+        PlayUntil(h, () => view.gifts!.GetChild(0).GetComponent<Collider2D>() is { enabled: true }, 90f, "the gifts");
+        h.Seconds(1f);
+        Assert.Equal(0, BytesPerFrame(h));
+    }
+}
