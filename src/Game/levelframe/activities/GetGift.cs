@@ -74,9 +74,10 @@ public class GetGift : Behaviour
         if (m_disc.IsAlive()) m_disc.localEulerAngles = new Vector3(0f, 0f, -60f * (random + 1));
         var particle = Particle();
         if (particle.IsAlive()) particle.Stop();
+        // The pointer goes two orders above the disc (2 for a disc drawn at 0).
         var pointer = transform.Find("3");
         if (pointer.IsAlive() && pointer.childCount > 0 && pointer.GetChild(0).GetComponent<SpriteRenderer>() is var sr && sr.IsAlive())
-            sr.sortingOrder = 2;
+            sr.sortingOrder = (m_disc.IsAlive() && m_disc.GetComponent<SpriteRenderer>() is var disc && disc.IsAlive() ? disc.sortingOrder : 0) + 2;
         enabled = false;
         AudioManager.Instance.PlaySoundEffect(WonVoice);
         AudioManager.Instance.StopSoundEffect(SpinSound);

@@ -50,14 +50,15 @@ public static class PartyKit
     /// The prize wheel "Turntable" (its <see cref="GetGift"/> off, the wheel at scale 0) under <paramref name="parent"/>
     /// at (x, y): the disc "2" with the six gifts under "Gifts" (and the glow markers "Part" and the burst "GoodJob10"),
     /// the rim "3" whose first child is the pointer, the spin button "5" (a tap, off), the sparkles "GoodJob9" and
-    /// the tap hint "ClickHand".
+    /// the tap hint "ClickHand". Its pictures draw from <paramref name="sortingOrder"/> up (the stand one below it).
     /// </summary>
-    public static Node Turntable(Node parent, float x, float y) => parent.Child("Turntable", n =>
+    public static Node Turntable(Node parent, float x, float y, int sortingOrder = 0) => parent.Child("Turntable", n =>
     {
+        int o = sortingOrder;
         n.At(x, y).Scale(0f);
         var spin = n.Add<GetGift>(g => g.enabled = false);
-        n.SpriteChild("stand", PartyArt + "wheel_stand", 0f, -2.6f, -1);
-        n.SpriteChild("2", PartyArt + "wheel_disc", 0f, 0f, 0, disc =>
+        n.SpriteChild("stand", PartyArt + "wheel_stand", 0f, -2.6f, o - 1);
+        n.SpriteChild("2", PartyArt + "wheel_disc", 0f, 0f, o, disc =>
         {
             disc.Child("Gifts", gifts =>
             {
@@ -66,7 +67,7 @@ public static class PartyKit
                 for (int k = 0; k < GiftCount; k++)
                 {
                     var p = SectorPlace(k, 0.9f);
-                    gifts.SpriteChild(k.ToString(), $"{PartyArt}gift_{k}", p.X, p.Y, 1, g =>
+                    gifts.SpriteChild(k.ToString(), $"{PartyArt}gift_{k}", p.X, p.Y, o + 1, g =>
                     {
                         g.Transform.localPosition = new Vector3(p.X, p.Y, -0.01f);
                         g.Rotate(-60f * k).Scale(0.3f);
@@ -79,15 +80,15 @@ public static class PartyKit
                     for (int k = 0; k < GiftCount; k++)
                     {
                         var p = SectorPlace(k, 0.9f);
-                        part.SpriteChild(k.ToString(), PartyArt + "gift_glow", p.X, p.Y, 1, m => m.Scale(0.45f).Active(false));
+                        part.SpriteChild(k.ToString(), PartyArt + "gift_glow", p.X, p.Y, o + 1, m => m.Scale(0.45f).Active(false));
                     }
                 });
                 gifts.Child("GoodJob10", b => b.Burst(ActivityKit.Sparks + "star", 30, 0.35f, 4f, 1f, 0.4f));
             });
         });
-        n.SpriteChild("3", PartyArt + "wheel_frame", 0f, 0f, 1, rim =>
-            rim.SpriteChild("pointer", PartyArt + "wheel_pointer", 0f, 3.05f, 1));
-        n.SpriteChild("5", PartyArt + "wheel_button", 0f, 0f, 3, b =>
+        n.SpriteChild("3", PartyArt + "wheel_frame", 0f, 0f, o + 1, rim =>
+            rim.SpriteChild("pointer", PartyArt + "wheel_pointer", 0f, 3.05f, o + 1));
+        n.SpriteChild("5", PartyArt + "wheel_button", 0f, 0f, o + 3, b =>
         {
             b.Collider(enabled: false);
             b.Add<SpriteTouch>(t => t.layerMask = LayerMask.Everything);
@@ -96,7 +97,7 @@ public static class PartyKit
         n.Child("ClickHand", h =>
         {
             // The fingertip is at the hint's point, the hand below it.
-            h.SpriteChild("hand", "images/level/hand_tap", 0.55f, -0.8f, 5);
+            h.SpriteChild("hand", "images/level/hand_tap", 0.55f, -0.8f, o + 5);
             spin.clickHand = h.Transform;
             h.Active(false);
         });

@@ -24,6 +24,11 @@ public sealed class Level2Playbook : ILevelPlaybook
         PickTheFruits,
         CatchAFruit,
         TapTheBowl,
+        LightTheCandles,
+        TapTheMusicBox,
+        WaitForTheGift,
+        TapAGift,
+        BlowOutTheCandles,
     };
 
     /// <summary>A tool that the player could pick up now: shown, its drag on, not on its way in or back.</summary>
@@ -172,4 +177,77 @@ public sealed class Level2Playbook : ILevelPlaybook
     static LevelBotMove? TapTheBowl(GameViewController view, LevelBotContext context) =>
         view.FruitBowlClick < GameViewController.BasketCount && view.blender.IsAlive() && view.blender.gameObject.activeInHierarchy
             ? TapBox(view.FruitBowl(view.FruitBowlClick)) : null;
+    // ---- party ------------------------------------------------------------------------------------------
+
+    /// <summary>The lighter is in, the candles show their markers: its tip onto a candle.</summary>
+    static LevelBotMove? LightTheCandles(GameViewController view, LevelBotContext context)
+    {
+        if (!Ready(view.fire) || !view.candles.IsAlive() || !view.candles.gameObject.activeInHierarchy || Tween.IsTweening(view.candles)) return null;
+        for (int i = 0; i < view.candles.childCount; i++)
+            if (view.candles.GetChild(i).gameObject.activeInHierarchy) return new LevelBotMove.Drag(view.fire!, view.candles.GetChild(i).position);
+        return null;
+    }
+
+    /// <summary>The music box has come in (it keeps swaying): one tap plays the song.</summary>
+    static LevelBotMove? TapTheMusicBox(GameViewController view, LevelBotContext context)
+    {
+        var box = view.Dec.IsAlive() ? view.Dec.Find("Music") : null;
+        return box.IsAlive() && box.localScale.X > 0.999f && box.GetComponent<Collider2D>() is { enabled: true } && box.GetComponent<SpriteTouch>() is { enabled: true }
+            ? new LevelBotMove.Tap(box.position) : null;
+    }
+
+    /// <summary>While the song plays and the wheel spins, there is nothing to do but wait (its button has a hand of its own).</summary>
+    static LevelBotMove? WaitForTheGift(GameViewController view, LevelBotContext context)
+    {
+        if (!view.happyBirthday.IsAlive() || !view.happyBirthday.gameObject.activeInHierarchy || view.Party.Nub >= 0) return null;
+        var wheel = view.Turntable;
+        if (!wheel.IsAlive()) return null;
+        var button = wheel.Find("5");
+        bool buttonArmed = button.IsAlive() && button.GetComponent<Collider2D>() is { enabled: true };
+        bool offered = view.gifts.IsAlive() && Offered(view) >= 0;
+        return buttonArmed || offered ? null : new LevelBotMove.Wait(0.3f);
+    }
+
+    /// <summary>The gift the wheel offers (the one whose tap is on), or −1.</summary>
+    static int Offered(GameViewController view)
+    {
+        var gifts = view.gifts!;
+        for (int i = 0; i < gifts.childCount; i++)
+            if (gifts.GetChild(i).GetComponent<Collider2D>() is { enabled: true }) return i;
+        return -1;
+    }
+
+    /// <summary>The gift the wheel offers, or the chosen gift grown in the middle: a tap on it.</summary>
+    static LevelBotMove? TapAGift(GameViewController view, LevelBotContext context)
+    {
+        var gifts = view.gifts;
+        if (!gifts.IsAlive()) return null;
+        int nub = view.Party.Nub;
+        if (nub < 0)
+        {
+            int k = Offered(view);
+            var g = k >= 0 ? gifts.GetChild(k) : null;
+            return g.IsAlive() && !Tween.IsTweening(g) && g.GetComponent<SpriteTouch>() is { enabled: true } ? new LevelBotMove.Tap(g.position) : null;
+        }
+        // The chosen gift has left the wheel for the cake's root.
+        var chosen = view.Dec.IsAlive() && nub < PartyKitGifts ? FindGift(view, nub) : null;
+        return Tappable(chosen) ? new LevelBotMove.Tap(chosen!.position) : null;
+    }
+
+    const int PartyKitGifts = 6;
+
+    static Transform? FindGift(GameViewController view, int nub)
+    {
+        var name = nub.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var dec = view.Dec!;
+        for (int i = 0; i < dec.childCount; i++)
+            if (dec.GetChild(i).name == name) return dec.GetChild(i);
+        return null;
+    }
+
+    /// <summary>The candles' tap is armed (their hints show): a tap blows them out.</summary>
+    static LevelBotMove? BlowOutTheCandles(GameViewController view, LevelBotContext context) =>
+        view.candles.IsAlive() && view.candles.gameObject.activeInHierarchy && view.candles.GetComponent<BoxCollider2D>() is { enabled: true } box
+        && view.candles.GetComponent<SpriteTouch>() is { enabled: true }
+            ? new LevelBotMove.Tap(box.bounds.center) : null;
 }

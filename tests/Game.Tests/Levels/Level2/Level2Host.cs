@@ -83,7 +83,7 @@ public static class Level2Stages
         Level2Stage.Juice => v => v.SqueezingFruit(),
         Level2Stage.Layers => v => v.ChangeColor(),
         Level2Stage.Dec => v => v.StartDec(),
-        Level2Stage.Party => v => v.StartDec(),
+        Level2Stage.Party => v => { v.StartDec(); v.SkipToPartyStart(); },
         _ => throw new ArgumentOutOfRangeException(nameof(stage)),
     };
 
@@ -98,6 +98,13 @@ public static class Level2Stages
         if (stage > Level2Stage.Cut) Level2Fruit.AfterCut(v);
         if (stage > Level2Stage.Juice) Level2Fruit.AfterJuice(v);
         if (stage > Level2Stage.Layers) Level2Fruit.AfterLayers(v);
+    }
+
+    /// <summary>The decoration passed through to its last category, as the last Next finds it.</summary>
+    public static void SkipToPartyStart(this GameViewController v)
+    {
+        for (int guard = 0; guard < 20 && v.decorationCategory < Level2Scene.DecorationGroups.Length - 1; guard++) v.NexBtnFun();
+        v.NexBtnFun();
     }
 
     /// <summary>The crust's end: the pack and the bag gone, the plate of crumbs at the centre, the dimmer on.</summary>

@@ -81,6 +81,45 @@ public class Level2ScreenshotTests
         ("layers_6_cake", v => v.cakeNub == 4 && NextShown()),
     };
 
+    /// <summary>The decoration, the party and the eating, in their own run from the decoration.</summary>
+    static readonly (string name, Func<GameViewController, bool> when)[] PartyMoments =
+    {
+        ("dec_1_bar", v => BarShown(v, 0)),
+        ("dec_2_cream", v => Shown(v.cream) && BarShown(v, 0) && NextShown()),
+        ("dec_3_table", v => v.decorationCategory == 1 && NextShown()),
+        ("dec_4_tops", v => v.decorationCategory == 2 && v.topNub >= 1 && NextShown()),
+        ("dec_5_sides", v => v.decorationCategory == 3 && v.sideNub >= 1 && NextShown()),
+        ("dec_6_rainbows", v => v.decorationCategory == 4 && NextShown()),
+        ("dec_7_candles", v => v.decorationCategory == 5 && NextShown()),
+        ("dec_8_sparklers", v => v.decorationCategory == 6 && v.sparklingcandlesNub >= 1 && NextShown()),
+        ("dec_9_drink", v => v.decorationCategory == 7 && NextShown() && Shown(v.drink)),
+        ("party_1_lighter", v => Still(v.fire) && !v.Party.Lighter.IsAlive()),
+        ("party_2_lit", v => v.Party.Lighter.IsAlive() && Flame(v) > 0.9f),
+        ("party_3_song", v => Shown(v.happyBirthday) && v.Turntable!.localScale.X < 0.01f),
+        ("party_4_wheel", v => v.Turntable!.Find("5")!.GetComponent<Collider2D>() is { enabled: true }),
+        ("party_5_spin", v => v.Turntable!.GetComponent<GetGift>() is { enabled: true, time: > 2f }),
+        ("party_6_gift", v => v.Party.Nub < 0 && v.gifts!.GetComponentsInChildren<Collider2D>().Any(c => c.enabled)),
+        ("party_7_big_gift", v => v.Party.Nub >= 0 && v.Dec!.Find(v.Party.Nub.ToString()) is var g && g.IsAlive() && Still(g) && g.localScale.X > 1.4f),
+        ("party_8_box", v => Shown(v.skeleton) && Still(v.skeleton)),
+        ("party_9_toy", v => Shown(v.Dec!.Find("Toy")) && Still(v.Dec!.Find("Toy"))),
+        ("party_10_blow", v => v.candles!.GetComponent<Collider2D>() is { enabled: true } && Shown(v.Tools!.Find("ClickFire"))),
+        ("eat_1_sign", v => v.tapToEat.IsAlive() && v.tapToEat.activeInHierarchy && v.tapToEat.transform.localScale.X > 60f),
+        ("eat_2_bites", v => v.eatPic.IsAlive() && v.eatPic.GetComponent<Game.Interaction.PaintCompleteChecker>() is var c && c.IsAlive() && c.Progress > 0.4f),
+        ("eat_3_eaten", v => NextShown() && v.eatPic.IsAlive() && v.eatPic.activeInHierarchy),
+    };
+
+    static bool BarShown(GameViewController v, int category) =>
+        v.decorationCategory == category && BaseGameViewController.LiveUI is var ui && ui.IsAlive() && ui.shownBottomGroup is var g && g.IsAlive() && !Engine.Tweening.Tween.IsTweening(g.transform);
+
+    static float Flame(GameViewController v) => Alpha(v.candles!.GetChild(0).Find("fire"));
+
+    [Fact]
+    public void Screenshots_of_the_decoration_and_the_party()
+    {
+        using var host = Level2Host.StartAt(Level2Stage.Dec);
+        Take(host, PartyMoments, "level2_party");
+    }
+
     /// <summary>The burnt way through the oven, in its own run.</summary>
     static readonly (string name, Func<GameViewController, bool> when)[] BurntMoments =
     {
