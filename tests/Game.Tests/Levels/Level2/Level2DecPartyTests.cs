@@ -127,23 +127,24 @@ public class Level2DecPartyTests
     {
         using var host = OpenDecoration();
         var v = host.View2();
-        var plain = v.PlainCake;
+        var plain = v.PlainCake!;
+        Assert.True(plain.gameObject.activeSelf);
+        var stand = Shown(v.table);
+        Assert.NotNull(stand);
         Choose(host, "cream", "3");
         Assert.True(v.cream!.gameObject.activeSelf);
-        if (plain.IsAlive()) Assert.False(plain.gameObject.activeSelf);
+        Assert.False(plain.gameObject.activeSelf);
         Choose(host, "cream", "cream_0");
         Assert.False(v.cream.gameObject.activeSelf);
-        if (plain.IsAlive()) Assert.True(plain.gameObject.activeSelf);
+        Assert.True(plain.gameObject.activeSelf);
         Pick(host, "cream", "1");
-        if (plain.IsAlive()) Assert.False(plain.gameObject.activeSelf);      // hidden at once, before the icon lands
+        Assert.False(plain.gameObject.activeSelf);                          // hidden at once, before the icon lands
         Landed(host);
         Next(host);
-        var stand = Shown(v.table);
         Choose(host, "table", "4");
         Assert.Same(Look("common/table/1/4"), Shown(v.table));
         Choose(host, "table", "table_0");
-        if (plain.IsAlive() && plain.Find("Table") is var held && held.IsAlive()) Assert.Same(Shown(held), Shown(v.table));
-        else Assert.Same(stand, Shown(v.table));
+        Assert.Same(stand, Shown(v.table));
         Assert.True(v.table!.gameObject.activeSelf);
     }
 
@@ -159,6 +160,7 @@ public class Level2DecPartyTests
         WaitBar(host, "table");
         Assert.Equal("", PickedUp(v));
         Assert.False(v.tops!.GetComponent<BoxCollider2D>()!.enabled);
+        Choose(host, "table", "2");
         Before(host);
         WaitBar(host, "cream");
         Assert.Equal(0, v.decorationCategory);
@@ -238,12 +240,16 @@ public class Level2DecPartyTests
         var wheel = v.Turntable!;
         var spin = wheel.GetComponent<GetGift>()!;
         var bot = new LevelBot(host.Host.Pointer);
-        // The bot lights the candles and plays the song, then the wheel's button is armed.
+        // The bot lights the candles: the lighter stands 2.7 above the candle it was dragged onto as the flame lights.
+        var flame = v.candles!.GetChild(0).Find("fire")!.GetComponent<SpriteRenderer>()!;
+        host.Until(() => { bot.BeforeFrame(); return flame.color.a > 0f; }, 30f, "the first flame");
+        var lit = v.fire!.position - v.candles.GetChild(0).position;
+        Assert.InRange(lit.X, 0.29f, 0.5f);                                  // just setting off to its second place, (4, 2.7)
+        Assert.Equal(2.7f, lit.Y, 2);
+        // Then the song, and the wheel's button is armed.
         var button = wheel.Find("5")!;
         host.Until(() => { bot.BeforeFrame(); return button.GetComponent<Collider2D>() is { enabled: true }; }, 60f, "the wheel's button");
         Assert.False(bot.Failed, bot.Failure);
-        // The lighter stood 2.7 above the candle it lit.
-        Assert.Equal(2.7f, v.fire!.position.Y - v.candles!.GetChild(0).position.Y, 1);
         Assert.Equal(0.7f, wheel.localScale.X, 3);
         Assert.All(Enumerable.Range(0, 6), i => Assert.False(v.gifts!.GetChild(i).GetComponent<Collider2D>()!.enabled));
 

@@ -104,6 +104,8 @@ public static class Level2Stages
     public static void SkipToPartyStart(this GameViewController v)
     {
         for (int guard = 0; guard < 20 && v.decorationCategory < Level2Scene.DecorationGroups.Length - 1; guard++) v.NexBtnFun();
+        // One candle was chosen on the way (a "none" would have hidden the group, which the party answers itself).
+        if (v.candles.IsAlive() && v.candles.gameObject.activeSelf) v.candles.GetChild(0).gameObject.SetActive(true);
         v.NexBtnFun();
     }
 
