@@ -110,7 +110,8 @@ public sealed partial class GameViewController : ICakeLevel
         if (cream.IsAlive())
             cream.MoveYTo(cream.position.Y + CreamLift, 0.4f).OnComplete(() =>
             {
-                if (m_barOpened) return;
+                // Once only, and only while the decoration is still on (never after the party has begun).
+                if (m_barOpened || bi >= Decorator.Table.Categories.Length) return;
                 m_barOpened = true;
                 Decorator.ShowBar();
             });

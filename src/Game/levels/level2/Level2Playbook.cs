@@ -100,16 +100,25 @@ public sealed class Level2Playbook : ILevelPlaybook
         return TapBox(view.oven.Find("Door"));
     }
 
+    /// <summary>Whether the bot has let a cake burn in this level already (once per view).</summary>
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameViewController, object> s_burnt = new();
+
     /// <summary>
-    /// While the oven bakes, the player waits for the cake (the closed door shows its hand from the ready point);
-    /// then a tap takes it out before it burns.
+    /// While the oven bakes, the player waits for the cake (the closed door shows its hand from the ready point).
+    /// The first cake is left in until it burns, so the trash and the second bake are played too; the next one is
+    /// taken out in its ready window.
     /// </summary>
     static LevelBotMove? TakeTheCakeOut(GameViewController view, LevelBotContext context)
     {
         var timer = view.OvenTimer;
         if (!timer.IsAlive() || !timer.isActiveAndEnabled) return null;
-        if (timer.progress < BakedCake.ReadyFrom) return new LevelBotMove.Wait(0.2f);
-        return TapBox(view.ClosedDoor) ?? new LevelBotMove.Wait(0.1f);
+        bool burnFirst = !s_burnt.TryGetValue(view, out _);
+        float from = burnFirst ? BakedCake.BurntFrom + 0.05f : BakedCake.ReadyFrom;
+        if (timer.progress < from) return new LevelBotMove.Wait(0.2f);
+        var tap = TapBox(view.ClosedDoor);
+        if (tap == null) return new LevelBotMove.Wait(0.1f);
+        if (burnFirst) s_burnt.AddOrUpdate(view, true);
+        return tap;
     }
 
     // ---- fruit choice, catch, cut, juice and layers --------------------------------------------------------

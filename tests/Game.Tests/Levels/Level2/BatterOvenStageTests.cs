@@ -41,10 +41,34 @@ public class BatterOvenStageTests
         Assert.Empty(host.Log.Errors);
     }
 
+    /// <summary>
+    /// Takes the cake out as soon as it is ready, <paramref name="burnFirst"/> times letting it burn first (the
+    /// game's own playbook burns the first cake once, so the runs through the level see the trash too).
+    /// </summary>
+    sealed class Baker(int burnFirst) : ILevelPlaybook
+    {
+        public int burnt;
+        public string SceneName => Level2Scene.Name;
+
+        public LevelBotMove? NextMove(LevelBotContext context)
+        {
+            if (context.View is not GameViewController view) return null;
+            var timer = view.OvenTimer;
+            if (!timer.IsAlive() || !timer.isActiveAndEnabled) return null;
+            bool burn = burnt < burnFirst;
+            if (timer.progress < (burn ? BakedCake.BurntFrom + 0.05f : BakedCake.ReadyFrom)) return new LevelBotMove.Wait(0.1f);
+            var door = view.ClosedDoor!;
+            if (door.GetComponent<Collider2D>() is not { enabled: true }) return new LevelBotMove.Wait(0.1f);
+            if (burn) burnt++;
+            return new LevelBotMove.Tap(door.GetComponent<Collider2D>()!.bounds.center);
+        }
+    }
+
     [Fact]
     public void The_cake_taken_out_in_the_ready_window_is_baked_and_the_timer_stops()
     {
         using var host = Level2Host.StartAt(Level2Stage.Oven);
+        LevelPlaybooks.Register(new Baker(0));
         var view = host.View2();
         float barY = view.timeslider!.position.Y;
         Level2Host.PlayToNext(host);
@@ -71,30 +95,12 @@ public class BatterOvenStageTests
         Assert.Empty(host.Log.Errors);
     }
 
-    /// <summary>Leaves the cake in until it burns, twice, before taking the third bake out in time.</summary>
-    sealed class BurnTwice : ILevelPlaybook
-    {
-        public int burnt;
-        public string SceneName => Level2Scene.Name;
-
-        public LevelBotMove? NextMove(LevelBotContext context)
-        {
-            if (context.View is not GameViewController view || burnt >= 2) return null;
-            var timer = view.OvenTimer;
-            if (!timer.IsAlive() || !timer.isActiveAndEnabled) return null;
-            if (timer.progress < BakedCake.BurntFrom + 0.05f) return new LevelBotMove.Wait(0.1f);
-            var door = view.ClosedDoor!;
-            burnt++;
-            return new LevelBotMove.Tap(door.GetComponent<Collider2D>()!.bounds.center);
-        }
-    }
-
     [Fact]
     public void A_cake_left_to_burn_goes_into_the_trash_and_a_fresh_one_is_baked_as_often_as_needed()
     {
         using var host = Level2Host.StartAt(Level2Stage.Oven);
         var view = host.View2();
-        var burn = new BurnTwice();
+        var burn = new Baker(2);
         LevelPlaybooks.Register(burn);
         float barY = view.timeslider!.position.Y;
         var bot = Level2Host.PlayToNext(host, 240f);
