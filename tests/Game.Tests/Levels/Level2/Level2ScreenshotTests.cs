@@ -81,7 +81,7 @@ public class Level2ScreenshotTests
         ("layers_6_cake", v => v.cakeNub == 4 && NextShown()),
     };
 
-    /// <summary>The decoration, the party and the eating, in their own run from the decoration.</summary>
+    /// <summary>The decoration, the party and the eating, after the layers.</summary>
     static readonly (string name, Func<GameViewController, bool> when)[] PartyMoments =
     {
         ("dec_1_bar", v => BarShown(v, 0)),
@@ -112,13 +112,6 @@ public class Level2ScreenshotTests
         v.decorationCategory == category && BaseGameViewController.LiveUI is var ui && ui.IsAlive() && ui.shownBottomGroup is var g && g.IsAlive() && !Engine.Tweening.Tween.IsTweening(g.transform);
 
     static float Flame(GameViewController v) => Alpha(v.candles!.GetChild(0).Find("fire"));
-
-    [Fact]
-    public void Screenshots_of_the_decoration_and_the_party()
-    {
-        using var host = Level2Host.StartAt(Level2Stage.Dec);
-        Take(host, PartyMoments, "level2_party");
-    }
 
     /// <summary>The burnt way through the oven, in its own run.</summary>
     static readonly (string name, Func<GameViewController, bool> when)[] BurntMoments =
@@ -159,7 +152,7 @@ public class Level2ScreenshotTests
     public void Screenshots_of_the_stages()
     {
         using var host = Level2Host.Start();
-        Take(host, Moments, "level2_stages");
+        Take(host, Moments.Concat(PartyMoments).ToArray(), "level2_stages");
     }
 
     static void Take(GameTestHost host, (string name, Func<GameViewController, bool> when)[] moments, string sheet)
