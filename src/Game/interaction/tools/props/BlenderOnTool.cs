@@ -16,10 +16,27 @@ public class BlenderOnTool : Behaviour
     const int PiecesPerGroup = 4;
     const float SquashStep = 0.33f;
 
+    /// <summary>The level's bowls for the blender, kept per engine context (each game running in the process has its own).</summary>
+    sealed class Bowls : IEngineService
+    {
+        public int[]? fruits;
+        public int current;
+        public void Attach(EngineContext context) { }
+    }
+
     /// <summary>The fruit index of each bowl, set by the level.</summary>
-    public static int[]? benderfruitarr;
+    public static int[]? benderfruitarr
+    {
+        get => EngineContext.Current.Service<Bowls>().fruits;
+        set => EngineContext.Current.Service<Bowls>().fruits = value;
+    }
+
     /// <summary>The current bowl, set by the level.</summary>
-    public static int benderfruitnub;
+    public static int benderfruitnub
+    {
+        get => EngineContext.Current.Service<Bowls>().current;
+        set => EngineContext.Current.Service<Bowls>().current = value;
+    }
 
     public Transform? blender;
     public float deltime;
