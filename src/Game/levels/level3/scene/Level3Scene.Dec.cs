@@ -77,11 +77,13 @@ static partial class Level3Scene
         CakeDecKit.SlotGroup(dec, "Tops", TopPlaces, new Vector2(0.6f, 0.6f), new Vector2(0f, 0.55f), new Vector2(3.4f, 1.1f), (s, _) => s.Scale(0.55f));
         CakeDecKit.SlotGroup(dec, "Rainbows", RainbowPlaces, new Vector2(1.5f, 0.95f), TopZone.centre, TopZone.size, (s, _) => s.Scale(0.65f));
         CakeDecKit.SparklingCandles(dec, SparklerFeet, 1.6f, new Vector2(0.4f, 1.6f), TopZone.centre, TopZone.size, 0.75f);
-        // The cut cake on show while no cream is chosen.
+        // The cut cake on show while no cream is chosen: the cake stage's finished cake, its top and heart included.
+        // It stands where the cake stage made it (the start lifts it from there), 1.2 under the top face's middle;
+        // its look, as the cream coats, wants its origin 1.0 under it.
         dec.Child("CutCake", c =>
         {
-            c.At(CakeAt.X, CakeAt.Y - CakeLift);
-            c.Add<SpriteRenderer>(r => { r.sprite = Picture(DecArt + "cutcake"); r.sortingOrder = 8; });
+            c.At(MadeCakeAt.X, MadeCakeAt.Y);
+            c.Child("Look", look => { look.At(0f, CakeTopY - 1f, 0f); CakeLook(look, 8); });
             c.Active(false);
         });
         // The default looks that "none" brings back, held, not drawn; the candy topping and the top's place are the
