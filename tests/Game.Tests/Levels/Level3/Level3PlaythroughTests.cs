@@ -16,7 +16,8 @@ public static class Level3Playthrough
 {
     public static readonly Level3Stage[] Playable =
     {
-        Level3Stage.Mix, Level3Stage.Syrup,
+        Level3Stage.Mix, Level3Stage.Syrup, Level3Stage.Colour, Level3Stage.Fridge, Level3Stage.Cake, Level3Stage.Dec,
+        Level3Stage.Party,
     };
 
     /// <summary>True once every stage of the level is playable: the run then ends on the map.</summary>
@@ -51,7 +52,7 @@ public static class Level3Playthrough
 public class Level3PlaythroughTests
 {
     [Fact]
-    public void The_bot_plays_level_3_from_the_launch_through_every_playable_stage()
+    public void The_bot_plays_level_3_from_the_launch_through_every_stage_to_the_map()
     {
         using var h = LevelBotRun.LaunchIntoLevel(3);
         int playTime = Prefs.GetInt("myplaytime", 0), completed = Prefs.GetInt("lv_complete_count", 0);
@@ -102,6 +103,12 @@ public class Level3PlaythroughTests
         Assert.All(reached, handler => Assert.True(bot.Stats.handled.ContainsKey(handler), handler + " was never reached"));
         Assert.DoesNotContain(bot.Stats.unhandled.Keys, k => k.EndsWith("Hover", StringComparison.Ordinal));
         if (!Level3Playthrough.Whole) return;
+
+        // Every hover handler the level has was reached, whatever tool sends it.
+        var handlers = typeof(GameViewController).GetMethods()
+            .Where(m => m.Name.StartsWith("On", StringComparison.Ordinal) && m.Name.EndsWith("Hover", StringComparison.Ordinal))
+            .Select(m => m.Name).Distinct().ToList();
+        Assert.All(handlers, handler => Assert.True(bot.Stats.handled.ContainsKey(handler), handler + " was never reached"));
 
         Assert.Equal("MapPage", PageTaps.ActiveScene);
         Assert.Equal(new[] { 3 }, LevelRunRecord.completed);
