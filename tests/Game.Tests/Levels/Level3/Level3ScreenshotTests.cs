@@ -15,10 +15,11 @@ public class Level3ScreenshotTests
 
     static bool Still(Transform? t) => Shown(t) && !Engine.Tweening.Tween.IsTweening(t);
 
+    /// <summary>Next is on show and can be pressed (it has popped in).</summary>
     static bool NextShown()
     {
         var ui = BaseGameViewController.LiveUI;
-        return ui.IsAlive() && ui.isNextShown;
+        return ui.IsAlive() && ui.isNextShown && ui.btnNext!.GetComponent<Game.Interaction.UITouchScale>() is { enabled: true };
     }
 
     /// <summary>The opacity of the sprite at <paramref name="path"/> under <paramref name="t"/>.</summary>
