@@ -80,6 +80,8 @@ internal sealed class BehaviourLoop
         readonly Kind _kind;
         Behaviour?[] _items = new Behaviour?[64];
         int _count, _live;
+        // The slot the running pass has reached.
+        int _at;
         bool _holes;
 
         public SlotList(Kind kind) => _kind = kind;
@@ -106,34 +108,64 @@ internal sealed class BehaviourLoop
 
         public void Run()
         {
-            int n = _count, i = 0;
+            int n = _count;
+            _at = 0;
             // One protected region around the whole pass: a callback that throws is logged and the pass goes on
-            // with the next behaviour. The array is read from the field, as a callback may grow it.
-            while (i < n)
+            // with the next behaviour. The pass keeps its place in a field, so its loop needs no locals that the
+            // handler reads (those would live on the stack).
+            while (_at < n)
             {
-                Behaviour? b = null;
                 try
                 {
                     switch (_kind)
                     {
-                        case Kind.Update:
-                            for (; i < n; i++) { b = _items[i]; b?.CallUpdate(); }
-                            break;
-                        case Kind.Late:
-                            for (; i < n; i++) { b = _items[i]; b?.CallLateUpdate(); }
-                            break;
-                        default:
-                            for (; i < n; i++) { b = _items[i]; b?.CallFixedUpdate(); }
-                            break;
+                        case Kind.Update: RunUpdates(n); break;
+                        case Kind.Late: RunLateUpdates(n); break;
+                        default: RunFixedUpdates(n); break;
                     }
                 }
                 catch (Exception e)
                 {
-                    Log.Exception(e, $"{_kind} of {b}");
-                    i++;
+                    Log.Exception(e, $"{_kind} of {_items[_at]}");
+                    _at++;
                 }
             }
             if (_holes) Compact();
+        }
+
+        // The array is read from the field each time, as a callback may grow it. Each pass loop is a method of its
+        // own, outside the protected region, so that its locals stay in registers.
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        void RunUpdates(int n)
+        {
+            for (int i = _at; i < n; i++)
+            {
+                _at = i;
+                _items[i]?.CallUpdate();
+            }
+            _at = n;
+        }
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        void RunLateUpdates(int n)
+        {
+            for (int i = _at; i < n; i++)
+            {
+                _at = i;
+                _items[i]?.CallLateUpdate();
+            }
+            _at = n;
+        }
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        void RunFixedUpdates(int n)
+        {
+            for (int i = _at; i < n; i++)
+            {
+                _at = i;
+                _items[i]?.CallFixedUpdate();
+            }
+            _at = n;
         }
 
         void Compact()

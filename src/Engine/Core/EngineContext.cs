@@ -42,7 +42,12 @@ public sealed class EngineContext
     static EngineContext NoContext() => throw new InvalidOperationException("no engine context is running on this thread");
     public static bool HasCurrent => t_current != null;
 
-    internal static void MakeCurrent(EngineContext? ctx) => t_current = ctx;
+    internal static void MakeCurrent(EngineContext? ctx)
+    {
+        TimeState.MadeCurrent(ctx);
+        t_current = ctx;
+        TimeState.t_current = ctx?.Time;
+    }
 
     public EngineContext(IPlatform platform, SceneRegistry registry, int seed = 1)
     {
@@ -50,7 +55,7 @@ public sealed class EngineContext
         Registry = registry;
         Random = new RandomSource(seed);
         var previous = t_current;
-        t_current = this;
+        MakeCurrent(this);
         try
         {
             Scenes = new SceneState(this);
@@ -61,7 +66,7 @@ public sealed class EngineContext
             Loader = new SceneLoader(this);
             Templates = new TemplateCache(this);
         }
-        finally { t_current = previous; }
+        finally { MakeCurrent(previous); }
     }
 
     public IPlatform Platform { get; }

@@ -294,10 +294,15 @@ public class Transform : Component
     /// Marks the world matrix stale. A stale node's descendants are always stale too, so a node that
     /// is already stale needs no walk.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void MarkDirty()
     {
         hasChanged = true;
-        if (_worldDirty) return;
+        if (!_worldDirty) MarkTreeDirty();
+    }
+
+    void MarkTreeDirty()
+    {
         _worldDirty = true;
         var ch = _children;
         for (int i = 0; i < ch.Count; i++) ch[i].MarkDirty();

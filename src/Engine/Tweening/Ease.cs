@@ -88,6 +88,15 @@ public static class Easing
         }
     }
 
+    /// <summary><see cref="Evaluate"/> with the default and the linear curve worked out in line (the same values).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static float EvaluateCommon(Ease ease, float t, float overshoot)
+    {
+        if (ease == Ease.OutQuad) { float u = 1f - t; return 1f - u * u; }
+        if (ease == Ease.Linear) return t;
+        return Evaluate(ease, t, overshoot);
+    }
+
     static float In(float t, int power) => Pow(t, power);
 
     static float Out(float t, int power) => 1f - Pow(1f - t, power);

@@ -70,6 +70,11 @@ internal sealed class TransformTweener(Transform transform, TransformTweener.Cha
 {
     public enum Channel { Position, LocalPosition, LocalScale }
 
+    internal Transform Transform => transform;
+    internal Channel Written => channel;
+    internal Vector3 Start => _start;
+    internal Vector3 Change => _change;
+
     protected override Vector3 Read() => channel switch
     {
         Channel.LocalScale => transform.localScale,

@@ -71,6 +71,11 @@ public abstract class Tween
     double _delayElapsed;
     double _elapsed;
     int _loop = -1;
+    // Where the manager holds the tween, and whether that slot runs its frames itself (see TweenManager):
+    // while it does, the slot's position is the tween's.
+    readonly TweenManager _manager;
+    internal int _slot = -1;
+    internal bool _hot;
 
     // What a frame's pass never reads (the target and id for look-ups, the start and kill callbacks, the wait),
     // kept in a side object so the pass walks fewer cache lines per tween.
@@ -91,7 +96,8 @@ public abstract class Tween
     protected Tween(float duration)
     {
         _duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
-        EngineContext.Current.Service<TweenManager>().Add(this);
+        _manager = EngineContext.Current.Service<TweenManager>();
+        _manager.Add(this);
     }
 
     /// <summary>Length of one loop in seconds.</summary>
@@ -113,7 +119,12 @@ public abstract class Tween
 
     public bool IsComplete() => _completed;
 
-    public void Pause() => _paused = true;
+    public void Pause()
+    {
+        Cool();
+        _paused = true;
+    }
+
     public void Play() => _paused = false;
 
     /// <summary>Stops the tween where it is and runs OnKill. OnComplete does not run unless
@@ -121,6 +132,7 @@ public abstract class Tween
     /// Killing a finished tween does nothing.</summary>
     public void Kill(bool complete = false)
     {
+        Cool();
         if (_killed) return;
         if (complete && !_completed) Complete();
         if (_killed) return;
@@ -133,6 +145,7 @@ public abstract class Tween
     /// sequence are completed with their sequence.</summary>
     public void Complete()
     {
+        Cool();
         if (_killed || _completed || _parent != null || StopIfTargetDead()) return;
         _delayElapsed = _delay;
         double end = _loops < 0 ? (Math.Max(0, _loop) + 1) * (double)_duration : TotalDuration;
@@ -187,6 +200,7 @@ public abstract class Tween
     /// <summary>One frame of a top-level tween.</summary>
     internal void Step(float dt)
     {
+        Cool();
         if (_killed || _completed || _paused) return;
         if (StopIfTargetDead()) return;
         if (_started && dt <= 0f) return;
@@ -199,6 +213,49 @@ public abstract class Tween
         }
         GotoPosition((_started ? _elapsed : 0) + move, forceDone: false);
     }
+
+    /// <summary>
+    /// The common frame of a running top-level tween, done in line: it stays inside its current loop, has no
+    /// delay left and no per-frame callback. Writes exactly what <see cref="Step"/> would; false (nothing done)
+    /// for any other frame, which then takes the full step. The write is not guarded here: the caller's pass
+    /// stops a tween whose write throws.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal bool StepWithinLoop(float dt)
+    {
+        if (!_started | _killed | _completed | _paused || dt <= 0f || _onUpdate != null || _delayElapsed < _delay) return false;
+        if (_targetObject is { } o && o._destroyed) return false;
+        float duration = _duration;
+        if (duration <= 0f) return false;
+        double position = _elapsed + dt;
+        if (_loops >= 0 && position >= (double)duration * _loops) return false;
+        double q = position / duration;
+        int loop = _loop;
+        if (q <= loop || q > loop + 1) return false;
+        _elapsed = position;
+        double frac = Math.Min(1, q - loop);
+        if (_loopType == LoopType.Yoyo && (loop & 1) == 1) frac = 1 - frac;
+        float t = (float)frac;
+        float eased = _curve != null ? _curve.Evaluate(t) : Easing.EvaluateCommon(_ease, t, _overshoot);
+        Apply(eased, _loopType == LoopType.Incremental ? loop : 0);
+        return true;
+    }
+
+    /// <summary>Takes the tween's frames back from its manager slot (before anything reads or changes how it
+    /// runs).</summary>
+    internal void Cool()
+    {
+        if (_hot) _elapsed = _manager.TakeBack(this);
+    }
+
+    /// <summary>True when a frame of this tween can be run by its slot: a top-level tween that has started,
+    /// runs, has no delay left, no per-frame callback and no authored curve.</summary>
+    internal bool RunsPlain() =>
+        _started & !_killed & !_completed & !_paused && _parent == null && _onUpdate == null && _curve == null &&
+        _delayElapsed >= _delay && _duration > 0f && _loop >= 0;
+
+    internal double Elapsed => _elapsed;
+    internal int Loop => _loop;
 
     internal bool IsTargetDead() => _targetObject is { } o && o._destroyed;
 
@@ -291,7 +348,7 @@ public abstract class Tween
     }
 
     // A failing getter or setter (a target torn down behind the tween's back) stops the tween, logged.
-    void Fail(Exception e, string what)
+    internal void Fail(Exception e, string what)
     {
         Log.Exception(e, $"tween {what} ({_target ?? _id ?? GetType().Name})");
         _killed = true;

@@ -191,3 +191,85 @@ public class TransformTweenTests
         Assert.Equal(335f, tr.localPosition.X);
     }
 }
+
+/// <summary>
+/// Moves and scales of a transform take a short way through most frames; these runs set them beside the same
+/// tween written through a getter and a setter, which always takes the long way, and ask for the same values.
+/// </summary>
+public class TransformTweenShortWayTests
+{
+    public enum Written { LocalScale, LocalPosition, Position }
+
+    static (Tweener<Vector3> fast, Tweener<Vector3> reference) Pair(Written what, Transform a, Transform b, Vector3 end, float duration) => what switch
+    {
+        Written.LocalScale => (a.ScaleTo(end, duration), Tween.To(() => b.localScale, v => b.localScale = v, end, duration)),
+        Written.LocalPosition => (a.LocalMoveTo(end, duration), Tween.To(() => b.localPosition, v => b.localPosition = v, end, duration)),
+        _ => (a.MoveTo(end, duration), Tween.To(() => b.position, v => b.position = v, end, duration)),
+    };
+
+    static Vector3 Read(Written what, Transform t) => what switch
+    {
+        Written.LocalScale => t.localScale,
+        Written.LocalPosition => t.localPosition,
+        _ => t.position,
+    };
+
+    [Theory]
+    [InlineData(Written.LocalScale, LoopType.Yoyo, 3)]
+    [InlineData(Written.LocalPosition, LoopType.Restart, -1)]
+    [InlineData(Written.Position, LoopType.Incremental, 4)]
+    [InlineData(Written.LocalScale, LoopType.Incremental, -1)]
+    public void A_transform_tween_writes_what_the_same_tween_through_a_setter_writes_every_frame(Written what, LoopType loops, int count)
+    {
+        using var t = new TestHost().Start();
+        var parent = new GameObject("p").transform;
+        parent.position = new Vector3(1.5f, -2, 0);
+        parent.localScale = new Vector3(2, 0.5f, 1);
+        Transform Node(string name)
+        {
+            var n = new GameObject(name).transform;
+            n.SetParent(parent, false);
+            n.localPosition = new Vector3(0.3f, 0.2f, 0);
+            n.localScale = new Vector3(0.8f);
+            return n;
+        }
+        var a = Node("a");
+        var b = Node("b");
+        var (fast, reference) = Pair(what, a, b, new Vector3(1.7f, -0.4f, 0.25f), 0.37f);
+        foreach (var tw in new Tween[] { fast, reference }) tw.SetLoops(count, loops).SetTarget(tw == fast ? a : b);
+        int completed = 0;
+        fast.OnComplete(() => completed++);
+        reference.OnComplete(() => completed += 10);
+
+        float[] deltas = { 1 / 60f, 1 / 30f, 0.011f, 1 / 60f, 0.05f, 0.0005f };
+        for (int frame = 0; frame < 150; frame++)
+        {
+            switch (frame)
+            {
+                case 20: fast.Pause(); reference.Pause(); break;
+                case 26: fast.Play(); reference.Play(); break;
+                case 40: fast.SetEase(Ease.OutBack); reference.SetEase(Ease.OutBack); break;
+                case 70: fast.SetEase(Ease.Linear); reference.SetEase(Ease.Linear); break;
+            }
+            t.Host.Step(deltas[frame % deltas.Length]);
+            Assert.True(Read(what, a) == Read(what, b), $"frame {frame}: {Read(what, a)} against {Read(what, b)}");
+            Assert.Equal(reference.IsActive(), fast.IsActive());
+            Assert.Equal(reference.CompletedLoops, fast.CompletedLoops);
+        }
+        Assert.Equal(count > 0 ? 11 : 0, completed);
+
+        if (count > 0) return;
+        // An endless one is stopped where it is by a kill, and by its transform's end.
+        fast.Kill();
+        var at = Read(what, a);
+        t.Host.Step(0.1f);
+        Assert.Equal(at, Read(what, a));
+        var (again, _) = Pair(what, a, b, Vector3.One, 1f);
+        again.SetLoops(-1);
+        t.Frames(5);
+        EngineObject.Destroy(a.gameObject);
+        t.Frames(2);
+        Assert.False(again.IsActive());
+        Assert.Empty(t.Log.Errors);
+    }
+}
