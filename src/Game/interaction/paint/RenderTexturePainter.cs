@@ -466,7 +466,8 @@ public class RenderTexturePainter : Behaviour
 
         m_penMat!.SetPass(0);
         GL.TexCoord2(0.5f, 0.5f);
-        GL.Color(m_penColor);
+        // The pen material tints by the pen colour, as it does the stamps: the vertices bring only its alpha.
+        GL.Color(new Color(1f, 1f, 1f, m_penColor.a));
         GL.Begin(GL.TRIANGLES);
         for (int i = 0; ; i++)
         {

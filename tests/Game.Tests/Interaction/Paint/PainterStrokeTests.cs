@@ -37,6 +37,22 @@ public class PainterStrokeTests
         Assert.InRange(Painted(tex), 120 * 12 + 60 * 12, 120 * 12 + 60 * 12 + 3 * 36 * 4);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_line_lays_the_pen_colour_itself_drawn_as_a_vector_or_stamped(bool vector)
+    {
+        using var f = LinePainter(p =>
+        {
+            p.useVectorGraphic = vector;
+            p.penTex = PaintFixture.Solid(4, 4, Color.white);
+            p.brushScale = 3;
+            p.penColor = new Color(133 / 255f, 82 / 255f, 66 / 255f, 1);
+        });
+        f.Draw((40, 100), (160, 100));
+        Assert.Equal(new Color32(133, 82, 66, 255), f.Canvas(100, 100));
+    }
+
     [Fact]
     public void The_first_Drawing_of_a_stroke_draws_nothing_and_EndDraw_starts_a_new_stroke()
     {
