@@ -11,10 +11,11 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : AudioDeviceBase
 {
+    // Kept with its voice (voices are opened again), loaded while the voice plays.
     sealed class NativeVoice
     {
         public Sound Sound;
-        public bool IsAlias;
+        public bool IsAlias, Loaded;
     }
 
     readonly Dictionary<AudioClip, Sound> _clips = new();
@@ -65,10 +66,10 @@ public sealed unsafe class RaylibAudioDevice : AudioDeviceBase
     protected override void OnSeek(Voice v) => PlayFrom(v, v.Position);
     protected override void OnLooped(Voice v) => PlayFrom(v, 0);
 
-    protected override void OnPause(Voice v) { if (v.Native is NativeVoice n) Raylib.PauseSound(n.Sound); }
-    protected override void OnResume(Voice v) { if (v.Native is NativeVoice n) Raylib.ResumeSound(n.Sound); }
-    protected override void OnVolume(Voice v) { if (v.Native is NativeVoice n) Raylib.SetSoundVolume(n.Sound, v.Volume); }
-    protected override void OnPitch(Voice v) { if (v.Native is NativeVoice n) Raylib.SetSoundPitch(n.Sound, Math.Max(0.01f, v.Pitch)); }
+    protected override void OnPause(Voice v) { if (v.Native is NativeVoice { Loaded: true } n) Raylib.PauseSound(n.Sound); }
+    protected override void OnResume(Voice v) { if (v.Native is NativeVoice { Loaded: true } n) Raylib.ResumeSound(n.Sound); }
+    protected override void OnVolume(Voice v) { if (v.Native is NativeVoice { Loaded: true } n) Raylib.SetSoundVolume(n.Sound, v.Volume); }
+    protected override void OnPitch(Voice v) { if (v.Native is NativeVoice { Loaded: true } n) Raylib.SetSoundPitch(n.Sound, Math.Max(0.01f, v.Pitch)); }
     protected override void OnEnded(Voice v) => Release(v);
     protected override void OnStop(Voice v) => Release(v);
 
@@ -78,7 +79,7 @@ public sealed unsafe class RaylibAudioDevice : AudioDeviceBase
         var clip = v.Clip;
         int startFrame = (int)Math.Clamp(seconds * clip.frequency, 0, clip.samples);
         if (clip.samples - startFrame <= 0) return;
-        NativeVoice n;
+        var n = v.Native as NativeVoice ?? new NativeVoice();
         if (startFrame == 0)
         {
             if (!_clips.TryGetValue(clip, out var whole))
@@ -87,9 +88,15 @@ public sealed unsafe class RaylibAudioDevice : AudioDeviceBase
                 _clips[clip] = whole;
                 clip.Released += _onClipReleased;
             }
-            n = new NativeVoice { Sound = Raylib.LoadSoundAlias(whole), IsAlias = true };
+            n.Sound = Raylib.LoadSoundAlias(whole);
+            n.IsAlias = true;
         }
-        else n = new NativeVoice { Sound = Upload(clip, startFrame) };
+        else
+        {
+            n.Sound = Upload(clip, startFrame);
+            n.IsAlias = false;
+        }
+        n.Loaded = true;
         v.Native = n;
         Raylib.SetSoundVolume(n.Sound, v.Volume);
         Raylib.SetSoundPitch(n.Sound, Math.Max(0.01f, v.Pitch));
@@ -115,8 +122,8 @@ public sealed unsafe class RaylibAudioDevice : AudioDeviceBase
 
     static void Release(Voice v)
     {
-        if (v.Native is not NativeVoice n) return;
-        v.Native = null;
+        if (v.Native is not NativeVoice { Loaded: true } n) return;
+        n.Loaded = false;
         Raylib.StopSound(n.Sound);
         if (n.IsAlias) Raylib.UnloadSoundAlias(n.Sound);
         else Raylib.UnloadSound(n.Sound);

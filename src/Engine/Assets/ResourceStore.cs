@@ -159,7 +159,8 @@ public sealed class ResourceStore : IEngineService
                 if (c != null) return c;
             }
         }
-        var root = Root;
+        // Made only on a miss: a load answered from the cache allocates nothing.
+        string? root = null;
         foreach (var loader in _loaders)
         {
             if (!type.IsAssignableFrom(loader.AssetType)) continue;
@@ -172,7 +173,7 @@ public sealed class ResourceStore : IEngineService
             }
             foreach (var ext in loader.Extensions)
             {
-                var full = ContentPath.Resolve(root, path + "." + ext, out _);
+                var full = ContentPath.Resolve(root ??= Root, path + "." + ext, out _);
                 if (full == null || !File.Exists(full)) continue;
                 fileSeen = true;
                 var asset = RunLoader(loader, full, path);
@@ -265,7 +266,7 @@ public sealed class ResourceStore : IEngineService
             }
             foreach (var ext in loader.Extensions)
             {
-                var full = ContentPath.Resolve(root, path + "." + ext, out _);
+                var full = ContentPath.Resolve(root ??= Root, path + "." + ext, out _);
                 if (full == null || !File.Exists(full)) continue;
                 EngineObject[] items;
                 try { items = loader.LoadAll(full, path).Where(o => o != null).ToArray(); }

@@ -11,17 +11,30 @@ public abstract class AudioDeviceBase : IAudioDevice
     protected sealed class Voice
     {
         internal Voice(int id, AudioClip clip) { Id = id; Clip = clip; }
-        public int Id { get; }
-        public AudioClip Clip { get; }
+        public int Id { get; private set; }
+        public AudioClip Clip { get; private set; }
         public double Position;
         public float Volume = 1f, Pitch = 1f;
         public bool Loop, Started, Paused, Ended;
         /// <summary>Whatever the device keeps for the voice (a native handle).</summary>
         public object? Native;
         public bool Playing => Started && !Paused && !Ended;
+
+        /// <summary>Makes a stopped voice a new one; what the device keeps in <see cref="Native"/> stays with it.</summary>
+        internal void Reuse(int id, AudioClip clip)
+        {
+            Id = id;
+            Clip = clip;
+            Position = 0;
+            Volume = 1f;
+            Pitch = 1f;
+            Loop = Started = Paused = Ended = false;
+        }
     }
 
     readonly Dictionary<int, Voice> _voices = new();
+    // Stopped voices, opened again for the next sounds (a sound effect a frame makes no objects).
+    readonly Stack<Voice> _stopped = new();
     int _nextId;
 
     public abstract string Name { get; }
@@ -35,8 +48,11 @@ public abstract class AudioDeviceBase : IAudioDevice
     public int Open(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var v = new Voice(++_nextId, clip);
-        _voices[v.Id] = v;
+        int id = ++_nextId;
+        Voice v;
+        if (_stopped.TryPop(out var old)) { v = old; v.Reuse(id, clip); }
+        else v = new Voice(id, clip);
+        _voices[id] = v;
         return v.Id;
     }
 
@@ -66,6 +82,7 @@ public abstract class AudioDeviceBase : IAudioDevice
     {
         if (!_voices.Remove(voice, out var v)) return;
         OnStop(v);
+        _stopped.Push(v);
     }
 
     public void SetVolume(int voice, float volume)

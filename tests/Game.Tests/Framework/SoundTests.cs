@@ -36,9 +36,14 @@ public class SoundTests
         Assert.Equal(Effect, src.gameObject.name);
         float life = Length(Effect) + 0.5f;
         h.Seconds(life - 0.05f);
-        Assert.True(src.IsAlive());
+        Assert.True(src.isPlaying);
         h.Seconds(0.1f);
-        Assert.False(src.IsAlive());
+        Assert.False(src.isPlaying);
+        // Its player is free again: the next effect plays on it, from its own start.
+        var next = am.PlaySoundEffect(Voice, 0.5f)!;
+        Assert.Same(src, next);
+        Assert.Equal((Voice, 0.5f, true), (next.gameObject.name, next.volume, next.isPlaying));
+        Assert.Equal(0f, next.time);
 
         bool called = false;
         Assert.Equal(0f, am.PlaySoundEffectWithCallBack("nope/missing", 1, 0.2f, () => called = true));
@@ -46,6 +51,36 @@ public class SoundTests
         Assert.Equal((LogLevel.Warning, "Sound not found: nope/missing"), (told.Level, told.Message));
         h.Seconds(0.25f);
         Assert.True(called);
+    }
+
+    [Fact]
+    public void Effects_played_frame_after_frame_allocate_nothing_once_their_players_are_warm()
+    {
+        using var h = new GameTestHost().Start();
+        var am = AudioManager.Instance;
+        var clip = Resources.Load<AudioClip>(Effect)!;
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                am.PlaySoundEffect(Effect, 1f, 0f);
+                if (i % 3 == 0) am.PlaySoundEffect(clip, 0.5f, 0.1f);
+                h.Step();
+            }
+        }
+        // Enough frames for the first effects to end and their players to come round again.
+        int warm = (int)MathF.Ceiling((clip.length + 0.2f) * 60f) + 10;
+        Frames(warm);
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frames(30);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(least == 0, $"{least / 30} B a frame");
+        am.StopSoundEffect(Effect);
+        Assert.Empty(h.Log.Errors);
     }
 
     [Fact]

@@ -69,17 +69,67 @@ public sealed class AudioManager : Behaviour
         return StartOneShot(clip, volume, delay);
     }
 
+    // One-shot players are kept and played again, so a frame that plays a sound makes no objects. A player
+    // is in use until its clip's length (plus its delay) has passed in game time, or it is stopped; the name
+    // of a player in use is its clip's path.
+    struct OneShot
+    {
+        public AudioSource source;
+        public double end;
+    }
+
+    const string IdleName = "[idle sound]";
+    readonly List<OneShot> m_oneShots = new();
+    readonly Stack<AudioSource> m_idle = new();
+
     AudioSource StartOneShot(AudioClip clip, float volume, float delay)
     {
-        var child = NewChild(clip.name);
-        var src = child.AddComponent<AudioSource>();
-        src.playOnAwake = false;
-        src.loop = false;
+        ReleaseEnded();
+        AudioSource? src = null;
+        while (m_idle.Count > 0 && !src.IsAlive()) src = m_idle.Pop();
+        if (!src.IsAlive())
+        {
+            src = NewChild(clip.name).AddComponent<AudioSource>();
+            src.playOnAwake = false;
+            src.loop = false;
+        }
+        else
+        {
+            var go = src.gameObject;
+            go.name = clip.name;
+            var cam = Camera.main;
+            if (cam.IsAlive()) go.transform.position = cam.transform.position;
+        }
         src.volume = volume;
+        src.pitch = 1f;
+        src.mute = false;
         src.clip = clip;
         if (delay <= 0f) src.Play(); else src.PlayDelayed(delay);
-        Destroy(child, clip.length + Math.Max(0f, delay));
+        m_oneShots.Add(new OneShot { source = src, end = Time.timeAsDouble + clip.length + Math.Max(0f, delay) });
         return src;
+    }
+
+    /// <summary>Takes the one-shot players whose time is up back for the next effects.</summary>
+    void ReleaseEnded()
+    {
+        double now = Time.timeAsDouble;
+        for (int i = m_oneShots.Count - 1; i >= 0; i--)
+        {
+            var o = m_oneShots[i];
+            if (!o.source.IsAlive()) m_oneShots.RemoveAt(i);
+            else if (o.end <= now) Release(i);
+        }
+    }
+
+    void Release(int i)
+    {
+        var src = m_oneShots[i].source;
+        m_oneShots.RemoveAt(i);
+        src.Stop();
+        src.clip = null;
+        src.gameObject.name = IdleName;
+        m_pausedByUs.Remove(src);
+        m_idle.Push(src);
     }
 
     GameObject NewChild(string name)
@@ -116,13 +166,16 @@ public sealed class AudioManager : Behaviour
         return wait;
     }
 
-    /// <summary>Stops the first one-shot (in tree order) playing exactly this resource path.</summary>
+    /// <summary>Stops the earliest started one-shot still playing exactly this resource path.</summary>
     public void StopSoundEffect(string resourcePath)
     {
-        foreach (var src in GetComponentsInChildren<AudioSource>(true))
+        ReleaseEnded();
+        for (int i = 0; i < m_oneShots.Count; i++)
         {
-            if (src == m_musicAS || src.loop) continue;
-            if (src.gameObject.name == resourcePath) { Destroy(src.gameObject); return; }
+            var src = m_oneShots[i].source;
+            if (src.loop || src.gameObject.name != resourcePath) continue;
+            Release(i);
+            return;
         }
     }
 
@@ -235,6 +288,8 @@ public sealed class AudioManager : Behaviour
         m_musicAudio.Clear();
         m_musicPathAudio.Clear();
         for (int i = 0; i < transform.childCount; i++) Destroy(transform.GetChild(i).gameObject);
+        m_oneShots.Clear();
+        m_idle.Clear();
         m_pausedByUs.Clear();
         if (stopBgMusic) StopBgMusic();
     }
