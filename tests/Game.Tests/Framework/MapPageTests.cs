@@ -259,6 +259,27 @@ public class MapPageTests
     }
 
     [Fact]
+    public void The_play_bot_closes_the_rate_us_question_and_goes_on_to_the_next_level_keeping_the_count()
+    {
+        using var h = OpenMap(() =>
+        {
+            new[] { 1, 2, 3 }.CopyTo(GameLevelData.levelArr, 0);
+            Prefs.SetInt("myplaytime", 3);
+            Prefs.SetInt("lv_complete_count", 3);
+        });
+        h.Step();
+        Assert.True(EngineObject.FindObjectOfType<Game.Platform.RateUsPopUp>().IsAlive());
+        var bot = new PlayBot(h.Host);
+        for (int frame = 0; frame < 60 * 10 && bot.Chosen.Count == 0; frame++) { bot.BeforeFrame(); h.Step(); }
+        // Levels 1 to 3 are made: the next one is 4, chosen once the question has gone, with the count kept.
+        Assert.Equal(new[] { 4 }, bot.Chosen);
+        Assert.False(EngineObject.FindObjectOfType<Game.Platform.RateUsPopUp>().IsAlive());
+        Assert.False(EngineObject.FindObjectOfType<ConfirmPopUpController>().IsAlive());
+        Assert.Equal(3, Prefs.GetInt("lv_complete_count", 0));
+        Assert.Empty(h.Log.Errors);
+    }
+
+    [Fact]
     public void Screenshot_of_the_map()
     {
         using var h = OpenMap();

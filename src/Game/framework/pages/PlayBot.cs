@@ -3,8 +3,8 @@ namespace Game.Framework;
 /// <summary>
 /// Plays what is on screen through the real pointer path (the headless host's virtual pointer, or one that
 /// stands in for the window's mouse): on the home page it taps Play once
-/// it can be pressed; on the map it taps the first level it has not chosen yet (and whose cake has not been
-/// made in this run); inside a level the level bot plays it (<see cref="Game.LevelFrame.LevelBot"/>).
+/// it can be pressed; on the map it closes the rate-us question if it is up, else taps the first level it has
+/// not chosen yet (and whose cake has not been made in this run); inside a level the level bot plays it (<see cref="Game.LevelFrame.LevelBot"/>).
 /// Call <see cref="BeforeFrame"/> before every frame.
 /// </summary>
 public sealed class PlayBot
@@ -81,6 +81,14 @@ public sealed class PlayBot
                 var play = playObject.IsAlive() ? playObject.GetComponent<Button>() : null;
                 return Pressable(play) ? play!.gameObject : null;
             case "MapPage":
+                // The rate-us question the map asks after a few returns: closed with its cross (its "Not now" goes
+                // on to a second question whose "no" forgets the levels completed). No level is chosen under it.
+                var rate = EngineObject.FindObjectOfType<Game.Platform.RateUsPopUp>();
+                if (rate.IsAlive())
+                {
+                    var close = rate.btnClose.IsAlive() ? rate.btnClose!.GetComponent<Button>() : null;
+                    return Pressable(close) ? close!.gameObject : null;
+                }
                 var buttons = EngineObject.FindObjectsOfType<Button>();
                 for (int n = 1; n <= 5; n++)
                 {
