@@ -77,7 +77,11 @@ public static class Level4Stages
     public static void Prepare(GameViewController v, Level4Stage stage)
     {
         if (stage > Level4Stage.Wash) AfterWash(v);
-        if (stage > Level4Stage.Board) AfterBoard(v, 6);
+        // The board hands over with food 6 (the egg), 8 (the fish, after the chicken) or 10 (the cheese) next.
+        if (stage > Level4Stage.Board) AfterBoard(v, stage <= Level4Stage.Egg ? 6 : stage <= Level4Stage.Fish ? 8 : 10);
+        if (stage > Level4Stage.Fry) v.isfry = true;
+        // The dressing sends the board away.
+        if (stage > Level4Stage.Dressing) Show(v.board1, false);
     }
 
     /// <summary>The washing's end: the kitchen at its size, the sink full, every vegetable washed.</summary>

@@ -14,7 +14,10 @@ namespace Game.Tests.Levels.Level4;
 /// </summary>
 public static class Level4Playthrough
 {
-    public static readonly Level4Stage[] Playable = { Level4Stage.Wash, Level4Stage.Board };
+    public static readonly Level4Stage[] Playable =
+    {
+        Level4Stage.Wash, Level4Stage.Board, Level4Stage.Boil, Level4Stage.Egg, Level4Stage.Fry, Level4Stage.Fish, Level4Stage.Dressing, Level4Stage.Dec,
+    };
 
     /// <summary>True once every stage of the level is playable: the run then ends on the map.</summary>
     public static bool Whole => Playable.Length == Enum.GetValues<Level4Stage>().Length;
