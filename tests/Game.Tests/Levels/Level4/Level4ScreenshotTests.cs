@@ -1,3 +1,4 @@
+using Game.Interaction;
 using Game.LevelFrame;
 using Level4;
 
@@ -44,7 +45,36 @@ public class Level4ScreenshotTests
         ("board_8_pepper", v => v.washcounter == 4 && v.cutnum == 1 && Still(v.knife)),
         ("board_9_grating", v => v.carrotNum > 110f),
         ("board_10_bowl", v => v.washcounter == 6 && v.bowl!.position.X > -0.1f && PiecesLanded(v)),
+        ("stove_1_knob", v => Settled(v) && Still(v.guo) && Hint(v) && !Shown(v.pan) && !v.isfry),
+        ("stove_2_eggs", v => Still(Part(v.pan, "Egg")) && Shown(v.clicktool2) && Hint(v)),
+        ("stove_3_boiling", v => Shown(Part(v.pan, "Bubble")) && Part(v.pan, "Fog")!.localScale.X > 0.15f),
+        ("egg_1_peel", v => Settled(v) && Shown(v.ClickTool) && Shown(Food(v, 6)) && Shown(Part(Food(v, 6), "Origin/3"))),
+        ("fry_1_oil", v => v.isfry && Shown(Part(v.Make, "Meat/1")) && Shown(v.clicktool2) && v.meatNum == 1),
+        ("fry_2_browning", v => v.meatNum == 4 && Shown(Part(v.Make, "Meat/1/Click2"))),
+        ("fry_3_turned", v => v.frymeatnum == 3 && Shown(v.TouchTool)),
+        ("fish_1_bones", v => Settled(v) && Shown(v.knife2) && Engine.Tweening.Tween.IsTweening(Part(Food(v, 8), "Stab/1"))),
+        ("fish_2_cutter", v => v.stabNum == 2 && Still(v.cutter)),
+        ("dressing_1_oil", v => Shown(Part(v.Oil, "Part"))),
+        ("dressing_2_lemon", v => v.lemontime == 1 && Still(v.lemon) && Shown(v.ClickTool)),
+        ("dressing_3_salt", v => Alpha(Part(v.bowl, "Salt")) > 0.9f && Still(v.pepper)),
+        ("dressing_4_mixing", v => v.mixcounter > 0.5f),
+        ("dressing_5_mixed", v => v.mixcounter > 0.95f && LevelSteps.NextShown()),
+        ("plate_1_bar", v => Settled(v) && Still(v.platelist[0]) && BaseGameViewController.LiveUI!.shownBottomGroup.IsAlive() && Game.Framework.BlockLayer.Count == 0),
+        ("plate_2_chosen", v => (Shown(v.platelist[1]) || Shown(v.platelist[2])) && LevelSteps.NextShown()),
+        ("sauce_1_painting", v => v.paintTool!.check!.Progress > 0.45f),
+        ("sauce_2_done", v => Shown(Part(v.Dec, "Sauce")) && NextArmed()),
+        ("end_1_salad", v => v.Category == 2 && NextArmed()),
     };
+
+    static Transform? Part(Transform? t, string path) => t.IsAlive() ? t.Find(path) : null;
+
+    /// <summary>The stage change's swirl has gone.</summary>
+    static bool Settled(GameViewController v) =>
+        (v.wave.IsAlive() ? v.wave.GetComponent<SpriteRenderer>() : null) is var r && (!r.IsAlive() || !r.sprite.IsAlive() || r.color.a < 0.05f);
+
+    /// <summary>The Next button has grown and can be pressed.</summary>
+    static bool NextArmed() =>
+        BaseGameViewController.LiveUI is var ui && ui.IsAlive() && ui.isNextShown && ui.btnNext!.GetComponent<UITouchScale>() is { enabled: true };
 
     /// <summary>The foods the board cuts inside the stove's and the fish's stages, each opened on its own: (food, moments).</summary>
     static readonly (int food, (string name, Func<GameViewController, bool> when)[] moments)[] LaterFoods =
@@ -91,7 +121,7 @@ public class Level4ScreenshotTests
     [Fact]
     public void Screenshots_of_the_stages()
     {
-        foreach (var old in Directory.GetFiles(Pictures.Folder, "wash_*.png").Concat(Directory.GetFiles(Pictures.Folder, "board_*.png"))) File.Delete(old);
+        foreach (var (name, _) in Moments) File.Delete(Path.Combine(Pictures.Folder, name + ".png"));
         using var host = Level4Host.Start();
         var view = host.View();
         var bot = new LevelBot(host.Host.Pointer);
@@ -105,7 +135,8 @@ public class Level4ScreenshotTests
                 next++;
                 continue;
             }
-            bot.BeforeFrame();
+            // Like a child, the bot watches the swirl of a stage change to its end before it plays on.
+            if (Settled(view)) bot.BeforeFrame();
             host.Step();
         }
         Pictures.Sheet("level4_stages", taken, 5, 240);
