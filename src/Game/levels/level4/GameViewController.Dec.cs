@@ -10,6 +10,8 @@ public sealed partial class GameViewController
     public const int PlateCategory = 0, SauceCategory = 1;
     /// <summary>Plates numbered from here to <see cref="TwoLayerLast"/> have a back and a front rim; the others are one picture.</summary>
     public const int TwoLayerFirst = 7, TwoLayerLast = 12;
+    /// <summary>Folders of the plating's pictures: the plates, the plates' flying icons, the sauces and their bottles.</summary>
+    public const string PlateFolder = "Dec4/plate/1/", PlateIconFolder = "Dec4/plate/2/", SauceFolder = "Dec4/sauce/1/";
 
     /// <summary>
     /// Raised when the last category (the sauces) is left with Next. The scene binds it to <see cref="ShowLastNext"/>,
@@ -65,7 +67,7 @@ public sealed partial class GameViewController
         if (n < TwoLayerFirst || n > TwoLayerLast)
         {
             chosen = Plate(1);
-            var picture = SpriteLoader.LoadSprite("Dec4/plate/1/" + t.name);
+            var picture = SpriteLoader.LoadSprite(PlateFolder + t.name);
             if (Renderer(chosen) is var r && r.IsAlive()) r.sprite = picture;
             target = chosen;
             endScale = 1f;
@@ -74,11 +76,11 @@ public sealed partial class GameViewController
         else
         {
             chosen = Plate(2);
-            if (Renderer(Part(chosen, "Back")) is var back && back.IsAlive()) back.sprite = SpriteLoader.LoadSprite("Dec4/plate/1/" + t.name + "_1");
-            if (Renderer(Part(chosen, "Front")) is var front && front.IsAlive()) front.sprite = SpriteLoader.LoadSprite("Dec4/plate/1/" + t.name + "_2");
+            if (Renderer(Part(chosen, "Back")) is var back && back.IsAlive()) back.sprite = SpriteLoader.LoadSprite(PlateFolder + t.name + "_1");
+            if (Renderer(Part(chosen, "Front")) is var front && front.IsAlive()) front.sprite = SpriteLoader.LoadSprite(PlateFolder + t.name + "_2");
             target = Part(chosen, "Back");
             endScale = 2f;
-            flying = SpriteLoader.LoadSprite("Dec4/plate/2/icon_" + t.name);
+            flying = SpriteLoader.LoadSprite(PlateIconFolder + "icon_" + t.name);
         }
         ShowPlates(false);
         if (Renderer(iconD) is var icon && icon.IsAlive()) icon.sprite = flying;
@@ -107,9 +109,9 @@ public sealed partial class GameViewController
         if (!TryIconNumber(t, out int n)) return;
         string number = Name(n);
         Show(sauce, false);
-        if (Renderer(sauce) is var r && r.IsAlive()) r.sprite = SpriteLoader.LoadSprite("Dec4/sauce/1/decoration_" + number);
+        if (Renderer(sauce) is var r && r.IsAlive()) r.sprite = SpriteLoader.LoadSprite(SauceFolder + "decoration_" + number);
         if (paintTool.IsAlive())
-            ShowPaintPen(paintTool, "Dec4/sauce/1/bottle_" + number, "Dec4/sauce/1/decoration_" + number, Vector3.Zero, null);
+            ShowPaintPen(paintTool, SauceFolder + "bottle_" + number, SauceFolder + "decoration_" + number, Vector3.Zero, null);
     }
 
     /// <summary>The sauce pen has painted enough (sent once per painting by the pen's listener set at the start).</summary>

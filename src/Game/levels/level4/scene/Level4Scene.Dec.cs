@@ -99,9 +99,9 @@ static partial class Level4Scene
 
         var icons = p.Shell.BottomIcons;
         LevelSceneKit.OptionGroup(icons, "plate", bottom: true, PlateLooks.Select(k => (
-            "plate_" + N(k), k is >= 7 and <= 12 ? "Dec4/plate/2/icon_plate_" + N(k) : "Dec4/plate/1/plate_" + N(k)))
+            "plate_" + N(k), k is >= 7 and <= 12 ? GameViewController.PlateIconFolder + "icon_plate_" + N(k) : GameViewController.PlateFolder + "plate_" + N(k)))
             .Prepend(("plate_0", CakeDecKit.NonePicture)).ToArray());
-        LevelSceneKit.OptionGroup(icons, "sauce", bottom: true, SauceLooks.Select(k => ("sauce_" + N(k), "Dec4/sauce/1/bottle_" + N(k)))
+        LevelSceneKit.OptionGroup(icons, "sauce", bottom: true, SauceLooks.Select(k => ("sauce_" + N(k), GameViewController.SauceFolder + "bottle_" + N(k)))
             .Prepend(("sauce_0", CakeDecKit.NonePicture)).ToArray());
 
         // The level's end: the last sauce stage's Next leads to a final Next that completes the level.
