@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using System.Text.RegularExpressions;
 using Game.Framework;
 using Game.Platform;
 
@@ -11,7 +10,7 @@ namespace Game.Tests.Monkey;
 /// and back key): taps (half of them aimed at something that takes input, half anywhere), long presses, fast
 /// and slow drags, back-key presses and pauses, in an order drawn from its seed. After a confirmed quit it
 /// starts the game again on the settings kept so far, as a phone would. It stops at the first fault: an
-/// exception, an error line (other than those of levels the game does not have yet), a blocker or overlay
+/// exception, an error line, a blocker or overlay
 /// up for longer than <see cref="StuckLimit"/> seconds, or game time standing still.
 /// </summary>
 public sealed class Monkey
@@ -20,14 +19,8 @@ public sealed class Monkey
     public const float StuckLimit = 15f;
     const int Width = 768, Height = 1136;
 
-    /// <summary>
-    /// Choosing a level the game does not have yet logs this and goes back to the map. Only levels whose
-    /// scene is not registered are let through, so each level that lands is held to the same rule; delete
-    /// this once the five levels exist.
-    /// </summary>
-    static readonly Regex s_missingLevel = new(@"^Scene '(Level[1-5])' does not exist; going to MapPage instead$");
-
     readonly int _seed;
+    readonly int _startLevel;
     readonly System.Random _rng;
     readonly PrefsStore _prefs = new();                    // the phone's settings survive a restart
     readonly string _dataDir = Path.Combine(Path.GetTempPath(), "pk-monkey-" + Guid.NewGuid().ToString("N"));
@@ -37,9 +30,12 @@ public sealed class Monkey
     double _simSeconds, _lifeSeconds;
     double? _blockedSince, _loadingSince, _adLayerSince, _cardSince, _frozenSince;
 
-    public Monkey(int seed)
+    /// <param name="startLevel">1 to 5: the first launch goes straight into that level, as `--level N` does,
+    /// so the level itself gets the random play; so does every launch after a quit.</param>
+    public Monkey(int seed, int startLevel = 0)
     {
         _seed = seed;
+        _startLevel = startLevel;
         _rng = new System.Random(seed);
     }
 
@@ -48,13 +44,15 @@ public sealed class Monkey
     public double SimulatedMinutes => _simSeconds / 60.0;
     public TimeSpan Wall { get; private set; }
     public SortedSet<string> Scenes { get; } = new(StringComparer.Ordinal);
+    /// <summary>Simulated seconds spent in each scene.</summary>
+    public SortedDictionary<string, double> SceneSeconds { get; } = new(StringComparer.Ordinal);
     public SortedSet<string> Popups { get; } = new(StringComparer.Ordinal);
     public SortedSet<string> AdCards { get; } = new(StringComparer.Ordinal);
     public SortedSet<string> Overlays { get; } = new(StringComparer.Ordinal);
 
     public string Summary =>
-        $"seed {_seed}: {SimulatedMinutes:0.0} simulated minutes in {Wall.TotalSeconds:0.0} s, {ActionCount} actions, "
-        + $"{Restarts} restarts after a quit; scenes {string.Join(", ", Scenes)}; popups {string.Join(", ", Popups)}; "
+        $"seed {_seed}{(_startLevel != 0 ? $" from Level{_startLevel}" : "")}: {SimulatedMinutes:0.0} simulated minutes in {Wall.TotalSeconds:0.0} s, {ActionCount} actions, "
+        + $"{Restarts} restarts after a quit; scenes {string.Join(", ", SceneSeconds.Select(kv => $"{kv.Key} {kv.Value:0} s"))}; popups {string.Join(", ", Popups)}; "
         + $"ad cards {string.Join(", ", AdCards)}; overlays {string.Join(", ", Overlays)}";
 
     /// <summary>Plays for at least <paramref name="minutes"/> simulated minutes; throws <see cref="MonkeyFault"/> at the first fault.</summary>
@@ -96,6 +94,11 @@ public sealed class Monkey
             Platform = new HeadlessPlatform(dataPath: _dataDir),
         });
         HostBridge.Desktop!.PicturesFolder = Path.Combine(_dataDir, "pictures");   // saved photos stay out of the user's folders
+        if (_startLevel != 0)
+        {
+            _host.MakeCurrent();
+            LaunchPageManager.startLevel = _startLevel;
+        }
         _host.Start();
         _logRead = 0;
         _lifeSeconds = 0;
@@ -127,7 +130,9 @@ public sealed class Monkey
         _simSeconds += FrameTime;
         _lifeSeconds += FrameTime;
         CheckLog();
-        Scenes.Add(SceneManager.GetActiveScene().name);
+        var scene = SceneManager.GetActiveScene().name;
+        Scenes.Add(scene);
+        SceneSeconds[scene] = SceneSeconds.GetValueOrDefault(scene) + FrameTime;
         foreach (var card in SimulatedAds.Current.OpenCards) AdCards.Add(card.Kind.ToString());
         Watch(ref _blockedSince, BlockLayer.Count > 0, "input blocker");
         Watch(ref _loadingSince, Loading.current.IsAlive(), "loading overlay");
@@ -151,8 +156,6 @@ public sealed class Monkey
         {
             var e = entries[_logRead];
             if (e.Level != LogLevel.Error) continue;
-            var m = s_missingLevel.Match(e.Message);
-            if (m.Success && !_host.Context.Registry.HasScene(m.Groups[1].Value)) continue;
             Fail("an error was logged: " + e.Message);
         }
     }

@@ -27,6 +27,31 @@ public abstract class MonkeyTests
     }
 }
 
+/// <summary>
+/// Random play that starts inside each level (the map rarely lets a random child into every one): five
+/// simulated minutes (the first of each life in the level) of taps, drags and back presses over the level's tools, bars, popups and pause.
+/// </summary>
+public sealed class MonkeyInLevels
+{
+    readonly ITestOutputHelper _output;
+
+    public MonkeyInLevels(ITestOutputHelper output) => _output = output;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Random_play_inside_a_level_raises_no_error_and_leaves_nothing_stuck(int level)
+    {
+        var monkey = new Monkey(seed: 10 + level, startLevel: level);
+        try { monkey.Run(5); }
+        finally { _output.WriteLine(monkey.Summary); }
+        Assert.Contains("Level" + level, monkey.Scenes);
+    }
+}
+
 public sealed class MonkeySeed1 : MonkeyTests { public MonkeySeed1(ITestOutputHelper o) : base(o) { } protected override int Seed => 1; }
 public sealed class MonkeySeed2 : MonkeyTests { public MonkeySeed2(ITestOutputHelper o) : base(o) { } protected override int Seed => 2; }
 public sealed class MonkeySeed3 : MonkeyTests { public MonkeySeed3(ITestOutputHelper o) : base(o) { } protected override int Seed => 3; }
