@@ -25,39 +25,19 @@ public class GameIndicatior : Behaviour
     [NonSerialized] public Particle2DUGUI? starParticle;
     [NonSerialized] public ParticleSystem? eatParticle;
 
-    [NonSerialized] Action<Vector3>? _showTap, _showStar, _showEat;
-    [NonSerialized] Action<Vector3, bool>? _showLean;
-    [NonSerialized] Action? _hideTap, _hideLean;
+    [NonSerialized] BusListeners? _bus;
 
-    protected override void Awake()
-    {
-        _showTap = ShowTap;
-        _hideTap = HideTap;
-        _showLean = ShowLean;
-        _hideLean = HideLean;
-        _showStar = ShowStar;
-        _showEat = ShowEatParticle;
-    }
+    protected override void Awake() => _bus = new BusListeners()
+        .On<Vector3>(EVENT_SHOW_TAP, ShowTap)
+        .On(EVENT_HIDE_TAP, HideTap)
+        .On<Vector3, bool>(EVENT_SHOW_LEAN, ShowLean)
+        .On(EVENT_HIDE_LEAN, HideLean)
+        .On<Vector3>(EVENT_SHOW_STAR, ShowStar)
+        .On<Vector3>(EVENT_SHOW_EAT_PARTICLE, ShowEatParticle);
 
-    protected override void OnEnable()
-    {
-        Messenger.AddListener(EVENT_SHOW_TAP, _showTap!);
-        Messenger.AddListener(EVENT_HIDE_TAP, _hideTap!);
-        Messenger.AddListener(EVENT_SHOW_LEAN, _showLean!);
-        Messenger.AddListener(EVENT_HIDE_LEAN, _hideLean!);
-        Messenger.AddListener(EVENT_SHOW_STAR, _showStar!);
-        Messenger.AddListener(EVENT_SHOW_EAT_PARTICLE, _showEat!);
-    }
+    protected override void OnEnable() => _bus!.AddAll();
 
-    protected override void OnDisable()
-    {
-        Messenger.RemoveListener(EVENT_SHOW_TAP, _showTap!);
-        Messenger.RemoveListener(EVENT_HIDE_TAP, _hideTap!);
-        Messenger.RemoveListener(EVENT_SHOW_LEAN, _showLean!);
-        Messenger.RemoveListener(EVENT_HIDE_LEAN, _hideLean!);
-        Messenger.RemoveListener(EVENT_SHOW_STAR, _showStar!);
-        Messenger.RemoveListener(EVENT_SHOW_EAT_PARTICLE, _showEat!);
-    }
+    protected override void OnDisable() => _bus!.RemoveAll();
 
     /// <summary>The marker of <paramref name="template"/>: made on first use under this object, later shown again; moved to <paramref name="pos"/>.</summary>
     Transform? Marker(ref Transform? marker, string template, Vector3 pos)

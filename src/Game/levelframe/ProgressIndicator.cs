@@ -30,10 +30,7 @@ public class ProgressIndicator : Behaviour
     [NonSerialized] public RectTransform? markRectTransform;
     public event Action? OnProgressFillDone;
 
-    [NonSerialized] Action<string>? _show, _reset;
-    [NonSerialized] Action<string, float>? _set;
-    [NonSerialized] Action? _hide;
-    [NonSerialized] Action<float, float, float>? _animate;
+    [NonSerialized] BusListeners? _bus;
     [NonSerialized] Action? _resetAll;
 
     /// <summary>The fill shown (0 to 1).</summary>
@@ -41,31 +38,18 @@ public class ProgressIndicator : Behaviour
 
     protected override void Awake()
     {
-        _show = showProgress;
-        _set = setProgress;
-        _hide = hideProgress;
-        _reset = resetProgress;
-        _animate = progressFromTo;
         _resetAll = resetProgress;
+        _bus = new BusListeners()
+            .On<string>(EVENT_SHOW_PROGRESS, showProgress)
+            .On<string, float>(EVENT_SET_PROGRESS, setProgress)
+            .On(EVENT_HIDE_PROGRESS, hideProgress)
+            .On<string>(EVENT_RESET_PROGRESS, resetProgress)
+            .On<float, float, float>(EVENT_ANIMATION_PROGRESS, progressFromTo);
     }
 
-    protected override void OnEnable()
-    {
-        Messenger.AddListener(EVENT_SHOW_PROGRESS, _show!);
-        Messenger.AddListener(EVENT_SET_PROGRESS, _set!);
-        Messenger.AddListener(EVENT_HIDE_PROGRESS, _hide!);
-        Messenger.AddListener(EVENT_RESET_PROGRESS, _reset!);
-        Messenger.AddListener(EVENT_ANIMATION_PROGRESS, _animate!);
-    }
+    protected override void OnEnable() => _bus!.AddAll();
 
-    protected override void OnDisable()
-    {
-        Messenger.RemoveListener(EVENT_SHOW_PROGRESS, _show!);
-        Messenger.RemoveListener(EVENT_SET_PROGRESS, _set!);
-        Messenger.RemoveListener(EVENT_HIDE_PROGRESS, _hide!);
-        Messenger.RemoveListener(EVENT_RESET_PROGRESS, _reset!);
-        Messenger.RemoveListener(EVENT_ANIMATION_PROGRESS, _animate!);
-    }
+    protected override void OnDisable() => _bus!.RemoveAll();
 
     protected override void Start()
     {

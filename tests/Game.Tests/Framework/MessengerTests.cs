@@ -102,4 +102,34 @@ public class MessengerTests
         Messenger.DispatchEvent(Director.EVENT_PAUSE);  // back to 0: nothing called either
         Assert.Equal((1, 1, 0), (d.pauses, d.resumes, d.Count));
     }
+
+    [Fact]
+    public void Declared_listeners_are_added_and_removed_together_and_can_come_back()
+    {
+        using var h = new GameTestHost().Start();
+        var bus = new BusListeners()
+            .On("e0", A)
+            .On<string>("e1", Text)
+            .On<string, int>("e2", (s, n) => _calls.Add(s + n))
+            .On<int, int, int>("e3", (a, b, c) => _calls.Add("sum:" + (a + b + c)));
+        void DispatchAll()
+        {
+            Messenger.DispatchEvent("e0");
+            Messenger.DispatchEvent("e1", "x");
+            Messenger.DispatchEvent("e2", "y", 2);
+            Messenger.DispatchEvent("e3", 1, 2, 3);
+        }
+        string[] all = { "A", "text:x", "y2", "sum:6" };
+        for (int round = 0; round < 2; round++)       // enabled, disabled, enabled again
+        {
+            bus.AddAll();
+            DispatchAll();
+            Assert.Equal(all, _calls);
+            _calls.Clear();
+            bus.RemoveAll();
+            DispatchAll();
+            Assert.Empty(_calls);
+            Assert.False(Messenger.HasEventListener("e0") || Messenger.HasEventListener("e3"));
+        }
+    }
 }
