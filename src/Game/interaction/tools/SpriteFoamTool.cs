@@ -1,37 +1,25 @@
 namespace Game.Interaction;
 
 /// <summary>
-/// A dragged world sprite that lays foam puffs on the grid of a check record (in <see cref="foamAddContainer"/>'s
-/// space, reach <c>gridSize.x</c> / 100). Once the share of points with foam reaches
-/// <see cref="addFoamCompleteRate"/> the drag is closed; <see cref="onComplete"/> is called when the sprite is back.
-/// <see cref="SpriteFoamCleanTool"/> washes the foam off through <see cref="RemoveFoam"/>.
+/// What the two foam sprites share: the <see cref="SpriteDrag"/> on their object, whose steps they follow, the
+/// picture shown while dragged (<see cref="used"/>) and the authored one it gives way to, the hints and drag
+/// sounds, and the end: once the work is over, the sprite back home can no longer be picked up and
+/// <see cref="onComplete"/> is called.
 /// </summary>
-public class SpriteFoamTool : Behaviour
+public abstract class SpriteFoamToolBase : Behaviour
 {
     public Sprite? used;
-    public GameObject? foamPrefab;
-    public GameObject? foamAddContainer;
-    public ScribbleCheckData? checkData;
-    public float randomOffset = 0.25f;
-    public float randomScale = 0.5f;
-    public float addFoamCompleteRate = 0.9f;
     [NonSerialized] public Action? onComplete;
-    [NonSerialized] public Action<float>? onProgress;
     public GameObject? tip, draggingTip;
-    public string addFoamSoundPath = "", removeFoamSoundPath = "", startDragSoundPath = "", dragingToolSoundPath = "", startDragSoundTipPath = "";
+    public string startDragSoundPath = "", dragingToolSoundPath = "", startDragSoundTipPath = "";
 
-    [NonSerialized] ScribbleCheckData? m_checkData;
-    [NonSerialized] public List<Vector2>? foamZonePoints;
-    [NonSerialized] public readonly Dictionary<string, GameObject> foamsDictionary = new(StringComparer.Ordinal);
     [NonSerialized] protected bool m_isOver;
-    [NonSerialized] string[] _keys = Array.Empty<string>();
     [NonSerialized] protected SpriteDrag? m_drag;
-    [NonSerialized] SpriteRenderer? m_render;
-    [NonSerialized] Sprite? m_default;
+    [NonSerialized] protected SpriteRenderer? m_render;
+    [NonSerialized] protected Sprite? m_default;
     [NonSerialized] Action<SpriteDrag>? _begin, _move, _end, _back;
 
     public bool isOver => m_isOver;
-    public int foamCount => foamsDictionary.Count;
 
     protected override void Start()
     {
@@ -46,6 +34,61 @@ public class SpriteFoamTool : Behaviour
         var target = m_drag.IsAlive() && m_drag.dragTarget.IsAlive() ? m_drag.dragTarget : transform;
         m_render = target.GetComponent<SpriteRenderer>();
         if (m_render.IsAlive()) m_default = m_render.sprite;
+    }
+
+    protected abstract void OnBeginDragAction();
+
+    protected abstract void OnDragAction(SpriteDrag drag);
+
+    protected abstract void OnEndDragAction();
+
+    protected virtual void OnTweenBackAction()
+    {
+        if (m_isOver)
+        {
+            if (m_drag.IsAlive()) m_drag.canDrag = false;
+            onComplete?.Invoke();
+        }
+        if (m_render.IsAlive()) m_render.sprite = m_default;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!m_drag.IsAlive()) return;
+        m_drag.OnBeginDragAction -= _begin;
+        m_drag.OnDragAction -= _move;
+        m_drag.OnEndDragAction -= _end;
+        m_drag.OnTweenBackAction -= _back;
+    }
+}
+
+/// <summary>
+/// A dragged world sprite that lays foam puffs on the grid of a check record (in <see cref="foamAddContainer"/>'s
+/// space, reach <c>gridSize.x</c> / 100). Once the share of points with foam reaches
+/// <see cref="addFoamCompleteRate"/> the drag is closed; <see cref="onComplete"/> is called when the sprite is back.
+/// <see cref="SpriteFoamCleanTool"/> washes the foam off through <see cref="RemoveFoam"/>.
+/// </summary>
+public class SpriteFoamTool : SpriteFoamToolBase
+{
+    public GameObject? foamPrefab;
+    public GameObject? foamAddContainer;
+    public ScribbleCheckData? checkData;
+    public float randomOffset = 0.25f;
+    public float randomScale = 0.5f;
+    public float addFoamCompleteRate = 0.9f;
+    [NonSerialized] public Action<float>? onProgress;
+    public string addFoamSoundPath = "", removeFoamSoundPath = "";
+
+    [NonSerialized] ScribbleCheckData? m_checkData;
+    [NonSerialized] public List<Vector2>? foamZonePoints;
+    [NonSerialized] public readonly Dictionary<string, GameObject> foamsDictionary = new(StringComparer.Ordinal);
+    [NonSerialized] string[] _keys = Array.Empty<string>();
+
+    public int foamCount => foamsDictionary.Count;
+
+    protected override void Start()
+    {
+        base.Start();
         if (checkData.IsAlive()) Init(checkData);
     }
 
@@ -60,7 +103,7 @@ public class SpriteFoamTool : Behaviour
         if (m_drag.IsAlive()) m_drag.canDrag = true;
     }
 
-    protected virtual void OnBeginDragAction()
+    protected override void OnBeginDragAction()
     {
         SpriteToolSupport.Effect(startDragSoundPath);
         SpriteToolSupport.Music(dragingToolSoundPath, true, dontDestroy: true);
@@ -70,7 +113,7 @@ public class SpriteFoamTool : Behaviour
         SpriteToolSupport.Show(draggingTip, true);
     }
 
-    protected virtual void OnDragAction(SpriteDrag drag)
+    protected override void OnDragAction(SpriteDrag drag)
     {
         if (!m_isOver) AddFoam(SpriteToolSupport.Trigger(drag));
     }
@@ -137,30 +180,11 @@ public class SpriteFoamTool : Behaviour
     /// <summary>True when no puff is left.</summary>
     public bool IsCleanOver() => foamsDictionary.Count == 0;
 
-    protected virtual void OnEndDragAction()
+    protected override void OnEndDragAction()
     {
         SpriteToolSupport.StopMusic(dragingToolSoundPath);
         if (m_render.IsAlive()) m_render.sprite = m_default;
         SpriteToolSupport.Show(draggingTip, false);
-    }
-
-    protected virtual void OnTweenBackAction()
-    {
-        if (m_isOver)
-        {
-            if (m_drag.IsAlive()) m_drag.canDrag = false;
-            onComplete?.Invoke();
-        }
-        if (m_render.IsAlive()) m_render.sprite = m_default;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!m_drag.IsAlive()) return;
-        m_drag.OnBeginDragAction -= _begin;
-        m_drag.OnDragAction -= _move;
-        m_drag.OnEndDragAction -= _end;
-        m_drag.OnTweenBackAction -= _back;
     }
 }
 
@@ -169,42 +193,15 @@ public class SpriteFoamTool : Behaviour
 /// <see cref="triggerRadius"/> of its trigger point; when no puff is left the drag is closed for good and
 /// <see cref="onComplete"/> is called when the sprite is back.
 /// </summary>
-public class SpriteFoamCleanTool : Behaviour
+public class SpriteFoamCleanTool : SpriteFoamToolBase
 {
-    public Sprite? used;
     public ParticleSystem? dragParticle;
     public SpriteFoamTool? foamTool;
-    [NonSerialized] public Action? onComplete;
-    public GameObject? tip, draggingTip;
     public float triggerRadius = 0.5f;
     /// <summary>The highest local y of the drag target (no limit unless authored).</summary>
     public float maxY = float.PositiveInfinity;
-    public string startDragSoundPath = "", dragingToolSoundPath = "", startDragSoundTipPath = "";
 
-    [NonSerialized] protected bool m_isOver;
-    [NonSerialized] protected SpriteDrag? m_drag;
-    [NonSerialized] SpriteRenderer? m_render;
-    [NonSerialized] Sprite? m_default;
-    [NonSerialized] Action<SpriteDrag>? _begin, _move, _end, _back;
-
-    public bool isOver => m_isOver;
-
-    protected override void Start()
-    {
-        m_drag = GetComponent<SpriteDrag>();
-        if (m_drag.IsAlive())
-        {
-            m_drag.OnBeginDragAction += _begin = _ => OnBeginDragAction();
-            m_drag.OnDragAction += _move = d => OnDragAction(d);
-            m_drag.OnEndDragAction += _end = _ => OnEndDragAction();
-            m_drag.OnTweenBackAction += _back = _ => OnTweenBackAction();
-        }
-        var target = m_drag.IsAlive() && m_drag.dragTarget.IsAlive() ? m_drag.dragTarget : transform;
-        m_render = target.GetComponent<SpriteRenderer>();
-        if (m_render.IsAlive()) m_default = m_render.sprite;
-    }
-
-    protected virtual void OnBeginDragAction()
+    protected override void OnBeginDragAction()
     {
         if (used.IsAlive() && m_render.IsAlive()) m_render.sprite = used;
         SpriteToolSupport.Show(tip, false);
@@ -215,7 +212,7 @@ public class SpriteFoamCleanTool : Behaviour
         SpriteToolSupport.Music(startDragSoundTipPath, false);
     }
 
-    protected virtual void OnDragAction(SpriteDrag drag)
+    protected override void OnDragAction(SpriteDrag drag)
     {
         var t = drag.dragTarget.IsAlive() ? drag.dragTarget : drag.transform;
         var lp = t.localPosition;
@@ -237,29 +234,10 @@ public class SpriteFoamCleanTool : Behaviour
         SpriteToolSupport.Show(draggingTip, false);
     }
 
-    protected virtual void OnEndDragAction()
+    protected override void OnEndDragAction()
     {
         SpriteToolSupport.StopMusic(dragingToolSoundPath);
         SpriteToolSupport.Show(draggingTip, false);
         SpriteToolSupport.Stop(dragParticle);
-    }
-
-    protected virtual void OnTweenBackAction()
-    {
-        if (m_isOver)
-        {
-            if (m_drag.IsAlive()) m_drag.canDrag = false;
-            onComplete?.Invoke();
-        }
-        if (m_render.IsAlive()) m_render.sprite = m_default;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!m_drag.IsAlive()) return;
-        m_drag.OnBeginDragAction -= _begin;
-        m_drag.OnDragAction -= _move;
-        m_drag.OnEndDragAction -= _end;
-        m_drag.OnTweenBackAction -= _back;
     }
 }
