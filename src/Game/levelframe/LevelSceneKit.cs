@@ -338,14 +338,17 @@ public static class LevelSceneKit
         p.Child("tooldone_fullscreen", n => Burst(n, Sparks + "star", 60, 0.4f, 9f, 1.4f, 0.6f, radius: 3f));
     }
 
-    /// <summary>A one-shot burst of a picture's particles (world units), shrinking and fading as they die.</summary>
+    /// <summary>
+    /// A one-shot burst of a picture's particles (world units), shrinking and fading as they die; with
+    /// <paramref name="rate"/> above 0 it streams instead of bursting, for as long as it plays.
+    /// </summary>
     public static ParticleSystem Burst(Node n, string sprite, int count, float size, float speed, float life, float gravity,
-        float radius = 0.15f, bool playOnAwake = false, int sortingOrder = ParticleSortingOrder)
+        float radius = 0.15f, bool playOnAwake = false, int sortingOrder = ParticleSortingOrder, float rate = 0f)
     {
         var ps = n.Add<ParticleSystem>(s =>
         {
-            s.main.loop = false;
-            s.main.duration = 0.2f;
+            s.main.loop = rate > 0f;
+            s.main.duration = rate > 0f ? 1f : 0.2f;
             s.main.playOnAwake = playOnAwake;
             s.main.startLifetime = new MinMax(life * 0.6f, life);
             s.main.startSpeed = new MinMax(speed * 0.5f, speed);
@@ -353,9 +356,9 @@ public static class LevelSceneKit
             s.main.startRotation = new MinMax(0f, 360f);
             s.main.gravityModifier = gravity;
             s.main.simulationSpace = ParticleSystemSimulationSpace.World;
-            s.main.maxParticles = count * 2;
-            s.emission.rateOverTime = 0f;
-            s.emission.SetBursts(new Burst(0f, count));
+            s.main.maxParticles = rate > 0f ? (int)(rate * life) + 8 : count * 2;
+            s.emission.rateOverTime = rate;
+            if (rate <= 0f) s.emission.SetBursts(new Burst(0f, count));
             s.shape.shapeType = ParticleSystemShapeType.Circle;
             s.shape.radius = radius;
             s.sizeOverLifetime.enabled = true;

@@ -6,7 +6,7 @@ public static class ActivityKit
     public const string Art = "images/activities/";
     public const string Sparks = "images/particles/";
     /// <summary>Effects of the activities draw above the world content and the level's canvas.</summary>
-    public const int EffectSortingOrder = 1100;
+    public const int EffectSortingOrder = LevelSceneKit.ParticleSortingOrder;
 
     public static Sprite? Picture(string path) => Resources.Load<Sprite>(path);
 
@@ -39,32 +39,6 @@ public static class ActivityKit
     /// above 0 it streams instead of bursting, for as long as it plays.
     /// </summary>
     public static ParticleSystem Burst(this Node n, string sprite, int count, float size, float speed, float life, float gravity,
-        float radius = 0.2f, float rate = 0f, bool playOnAwake = false, int sortingOrder = EffectSortingOrder)
-    {
-        var ps = n.Add<ParticleSystem>(s =>
-        {
-            s.main.loop = rate > 0f;
-            s.main.duration = rate > 0f ? 1f : 0.2f;
-            s.main.playOnAwake = playOnAwake;
-            s.main.startLifetime = new MinMax(life * 0.6f, life);
-            s.main.startSpeed = new MinMax(speed * 0.5f, speed);
-            s.main.startSize = new MinMax(size * 0.6f, size);
-            s.main.startRotation = new MinMax(0f, 360f);
-            s.main.gravityModifier = gravity;
-            s.main.simulationSpace = ParticleSystemSimulationSpace.World;
-            s.main.maxParticles = rate > 0f ? (int)(rate * life) + 8 : count * 2;
-            s.emission.rateOverTime = rate;
-            if (rate <= 0f) s.emission.SetBursts(new Burst(0f, count));
-            s.shape.shapeType = ParticleSystemShapeType.Circle;
-            s.shape.radius = radius;
-            s.sizeOverLifetime.enabled = true;
-            s.sizeOverLifetime.size = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
-            s.colorOverLifetime.enabled = true;
-            s.colorOverLifetime.color.SetKeys(
-                new[] { new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f) },
-                new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.6f), new GradientAlphaKey(0f, 1f) });
-        });
-        n.Add<ParticleSystemRenderer>(r => { r.sprite = Picture(sprite); r.sortingOrder = sortingOrder; });
-        return ps;
-    }
+        float radius = 0.2f, float rate = 0f, bool playOnAwake = false, int sortingOrder = EffectSortingOrder) =>
+        LevelSceneKit.Burst(n, sprite, count, size, speed, life, gravity, radius, playOnAwake, sortingOrder, rate);
 }
