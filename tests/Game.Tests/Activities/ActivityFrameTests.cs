@@ -6,25 +6,6 @@ namespace Game.Tests.Activities;
 /// <summary>While an activity runs (between its timed events), its frames, drawn, allocate no managed memory.</summary>
 public class ActivityFrameTests
 {
-    /// <summary>
-    /// The least of three rounds of 20 drawn frames, so a one-off (a sound that ends and is let go, a method compiled
-    /// anew) is not counted as a steady frame's.
-    /// </summary>
-    static long PerFrame(GameTestHost h)
-    {
-        EngineContext.Current.RenderRequested = true;
-        h.Frames(5);
-        long perFrame = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            h.Frames(20);
-            perFrame = Math.Min(perFrame, (GC.GetAllocatedBytesForCurrentThread() - before) / 20);
-        }
-        EngineContext.Current.RenderRequested = false;
-        return perFrame;
-    }
-
     [Theory]
     [InlineData("celebration")]
     [InlineData("spinning wheel")]
@@ -42,7 +23,7 @@ public class ActivityFrameTests
                 using var f = new PartyFixture();
                 f.H.Tap(f.Music);
                 f.H.Seconds(4f);                                             // stars streaming, a balloon rising
-                perFrame = PerFrame(f.H);
+                perFrame = SteadyFrames.BytesPerFrame(f.H);
                 break;
             }
             case "spinning wheel":
@@ -51,7 +32,7 @@ public class ActivityFrameTests
                 f.ShowWheel();
                 f.H.Tap(f.Wheel.Find("5")!);
                 f.H.Seconds(0.3f);
-                perFrame = PerFrame(f.H);
+                perFrame = SteadyFrames.BytesPerFrame(f.H);
                 break;
             }
             case "falling gifts":
@@ -59,7 +40,7 @@ public class ActivityFrameTests
                 using var f = new PartyFixture();
                 f.Drop.enabled = true;
                 f.H.Seconds(2.3f);
-                perFrame = PerFrame(f.H);
+                perFrame = SteadyFrames.BytesPerFrame(f.H);
                 break;
             }
             case "oven ready":
@@ -73,7 +54,7 @@ public class ActivityFrameTests
                 bake.enabled = true;
                 EngineContext.Current.RenderRequested = true;           // both window lights drawn once before
                 h.Seconds(2.8f);
-                perFrame = PerFrame(h);
+                perFrame = SteadyFrames.BytesPerFrame(h);
                 break;
             }
             case "catch":
@@ -83,7 +64,7 @@ public class ActivityFrameTests
                 game.Object.SetActive(true);
                 game.Get<CatchFruitController>().enabled = true;
                 h.Seconds(2.3f);
-                perFrame = PerFrame(h);
+                perFrame = SteadyFrames.BytesPerFrame(h);
                 break;
             }
             default:
@@ -91,7 +72,7 @@ public class ActivityFrameTests
                 using var h = ActivityLevel.Start(_ => { });
                 BasePopUp.Show<BaseDecoratePopupController>(DecorationKit.Template);
                 h.Seconds(9f);                                               // open, the bar in, the hint hand gone
-                perFrame = PerFrame(h);
+                perFrame = SteadyFrames.BytesPerFrame(h);
                 break;
             }
         }

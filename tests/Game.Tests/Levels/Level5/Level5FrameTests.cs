@@ -6,22 +6,6 @@ namespace Game.Tests.Levels.Level5;
 
 public class Level5FrameTests
 {
-    /// <summary>The least managed bytes a drawn frame allocated, over three rounds of 20 frames.</summary>
-    static long BytesPerFrame(GameTestHost h)
-    {
-        EngineContext.Current.RenderRequested = true;
-        h.Frames(5);
-        long perFrame = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            h.Frames(20);
-            perFrame = Math.Min(perFrame, (GC.GetAllocatedBytesForCurrentThread() - before) / 20);
-        }
-        EngineContext.Current.RenderRequested = false;
-        return perFrame;
-    }
-
     [Theory]
     [InlineData("a category with its stickers")]
     [InlineData("the celebration under the share popup")]
@@ -40,6 +24,6 @@ public class Level5FrameTests
         if (picks.Length > 2)
             Assert.True(PageTaps.SecondsUntil(h, () => EngineObject.FindObjectsOfType<SharePopUp>().Any(s => s.TempPath != null), 5f) >= 0f);
         h.Seconds(2.5f);
-        Assert.Equal(0, BytesPerFrame(h));
+        Assert.Equal(0, SteadyFrames.BytesPerFrame(h));
     }
 }

@@ -1,0 +1,24 @@
+namespace Game.Tests;
+
+/// <summary>How much managed memory the drawn frames of a running scene allocate.</summary>
+public static class SteadyFrames
+{
+    /// <summary>
+    /// The least managed bytes a drawn frame allocated, over three rounds of 20 frames after five to settle, so a
+    /// one-off (a sound that ends and is let go, a method compiled anew) is not counted as a steady frame's.
+    /// </summary>
+    public static long BytesPerFrame(GameTestHost h)
+    {
+        EngineContext.Current.RenderRequested = true;
+        h.Frames(5);
+        long perFrame = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            h.Frames(20);
+            perFrame = Math.Min(perFrame, (GC.GetAllocatedBytesForCurrentThread() - before) / 20);
+        }
+        EngineContext.Current.RenderRequested = false;
+        return perFrame;
+    }
+}
