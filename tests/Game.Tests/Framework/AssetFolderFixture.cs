@@ -49,6 +49,25 @@ sealed class AssetFolderFixture : IDisposable
         return t.EncodeToPNG();
     }
 
+    /// <summary>
+    /// A fixture with the pictures of the picture-loading tests: "skins/a.png" (4 x 2), "skins/b.png" (6 x 2) and
+    /// "skins/bad.png" (not a picture) in the assets folder, "pics/wide" (512 x 256) in the resource store.
+    /// </summary>
+    public static AssetFolderFixture WithSkinPictures()
+    {
+        var f = new AssetFolderFixture();
+        f.Put("skins/a.png", Png(4, 2));
+        f.Put("skins/b.png", Png(6, 2));
+        f.Put("skins/bad.png", System.Text.Encoding.ASCII.GetBytes("not a picture"));
+        f.PutResource("pics/wide", Png(512, 256));
+        return f;
+    }
+
+    sealed class RoutineRunner : Behaviour { }
+
+    /// <summary>A behaviour on an object of its own, to run the loaders' routines on.</summary>
+    public static Behaviour NewRunner() => new GameObject("runner").AddComponent<RoutineRunner>();
+
     public static byte[] Reversed(byte[] bytes) => bytes.Reverse().ToArray();
 
     /// <summary>Runs frames until <paramref name="until"/> holds (at most <paramref name="frames"/>).</summary>

@@ -1,29 +1,16 @@
 using System.Collections;
 using Game.Framework;
 using static Game.Framework.SpriteLoader;
+using static Game.Tests.Framework.AssetFolderFixture;
 
 namespace Game.Tests.Framework;
 
 public class SpriteLoaderTests
 {
-    /// <summary>Runs the loader's routines.</summary>
-    sealed class Runner : Behaviour { }
-
-    static Runner NewRunner() => new GameObject("runner").AddComponent<Runner>();
-
-    static AssetFolderFixture WithPictures()
-    {
-        var f = new AssetFolderFixture();
-        f.Put("skins/a.png", AssetFolderFixture.Png(4, 2));
-        f.Put("skins/b.png", AssetFolderFixture.Png(6, 2));
-        f.PutResource("pics/wide", AssetFolderFixture.Png(512, 256));
-        return f;
-    }
-
     [Fact]
     public void LoadSprite_makes_a_whole_picture_sprite_over_the_store_texture()
     {
-        using var f = WithPictures();
+        using var f = WithSkinPictures();
         var s = LoadSprite("pics/wide")!;
         Assert.Equal(new Rect(0, 0, 512, 256), s.rect);
         Assert.Equal(new Vector2(0.5f, 0.5f), s.pivot);
@@ -46,7 +33,7 @@ public class SpriteLoaderTests
     [MemberData(nameof(RendererCases))]
     public void The_renderer_variant_shows_what_it_found_and_always_calls_back(ResourceType type, string url, int? width)
     {
-        using var f = WithPictures();
+        using var f = WithSkinPictures();
         var go = new GameObject("skin");
         var sr = go.AddComponent<SpriteRenderer>();
         var authored = Sprite.Create(new Texture2D(3, 3));
@@ -66,7 +53,7 @@ public class SpriteLoaderTests
     [Fact]
     public void The_renderer_variant_on_a_UI_image_object_shows_the_picture_on_the_image()
     {
-        using var f = WithPictures();
+        using var f = WithSkinPictures();
         var go = new GameObject("icon", typeof(RectTransform));
         var image = go.AddComponent<Image>();
         bool done = false;
@@ -78,7 +65,7 @@ public class SpriteLoaderTests
     [Fact]
     public void The_image_variant_replaces_only_pictures_it_put_there_itself()
     {
-        using var f = WithPictures();
+        using var f = WithSkinPictures();
         var image = new GameObject("icon", typeof(RectTransform)).AddComponent<Image>();
         var authored = Sprite.Create(new Texture2D(3, 3));
         image.sprite = authored;
@@ -116,7 +103,7 @@ public class SpriteLoaderTests
     [Fact]
     public void A_target_gone_before_the_fetch_ends_still_gets_its_callback()
     {
-        using var f = WithPictures();
+        using var f = WithSkinPictures();
         var image = new GameObject("icon", typeof(RectTransform)).AddComponent<Image>();
         var go = new GameObject("skin");
         go.AddComponent<SpriteRenderer>();
@@ -133,7 +120,7 @@ public class SpriteLoaderTests
     [Fact]
     public void The_callback_variants_pass_a_sprite_or_texture_or_nothing()
     {
-        using var f = WithPictures();
+        using var f = WithSkinPictures();
         var runner = NewRunner();
         var sprites = new List<Sprite?>();
         var textures = new List<Texture2D?>();

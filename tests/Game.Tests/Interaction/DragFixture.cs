@@ -13,6 +13,18 @@ public static class DragFixture
     public const float CX = 384f, CY = 568f;
     public const float BarY = -400f;
 
+    /// <summary>The send-back effects, each with whether it is timed (a tween over backDuring) and whether it destroys the dragged object.</summary>
+    public static TheoryData<DragBackEffect, bool, bool> BackCases => new()
+    {
+        { DragBackEffect.None, false, false },
+        { DragBackEffect.Immediately, false, false },
+        { DragBackEffect.TweenPosition, true, false },
+        { DragBackEffect.TweenScale, true, false },
+        { DragBackEffect.ScaleDestroy, true, true },
+        { DragBackEffect.FadeOutDestroy, true, true },
+        { DragBackEffect.Destroy, false, true },
+    };
+
     public static GameTestHost Start(Action<Node> bar, Action<SceneBuilder>? world = null) =>
         GameTestHost.ForGameFixture(reg => reg.AddScene("F", s =>
         {

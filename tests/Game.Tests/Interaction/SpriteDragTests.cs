@@ -149,19 +149,7 @@ public class SpriteDragTests
         h.Release();
     }
 
-    public static TheoryData<DragBackEffect, bool, bool> BackCases => new()
-    {
-        // effect, tweened (takes backDuring, raises the tween-back events), destroys
-        { DragBackEffect.None, false, false },
-        { DragBackEffect.Immediately, false, false },
-        { DragBackEffect.TweenPosition, true, false },
-        { DragBackEffect.TweenScale, true, false },
-        { DragBackEffect.ScaleDestroy, true, true },
-        { DragBackEffect.FadeOutDestroy, true, true },
-        { DragBackEffect.Destroy, false, true },
-    };
-
-    [Theory, MemberData(nameof(BackCases))]
+    [Theory, MemberData(nameof(DragFixture.BackCases), MemberType = typeof(DragFixture))]
     public void A_release_sends_the_sprite_back_with_each_effect(DragBackEffect effect, bool tweened, bool destroys)
     {
         using var h = WorldDragFixture.OneSprite(out var drag, d =>

@@ -142,19 +142,7 @@ public class UGUIDragTests
         Assert.Equal(new[] { "Knife.OnHover([Knife])", "Knife.OnDrop([Knife])" }, sends);
     }
 
-    public static TheoryData<DragBackEffect, bool, bool> BackCases => new()
-    {
-        // effect, takes backDuring, destroys
-        { DragBackEffect.None, false, false },
-        { DragBackEffect.Immediately, false, false },
-        { DragBackEffect.TweenPosition, true, false },
-        { DragBackEffect.TweenScale, true, false },
-        { DragBackEffect.ScaleDestroy, true, true },
-        { DragBackEffect.FadeOutDestroy, true, true },
-        { DragBackEffect.Destroy, false, true },
-    };
-
-    [Theory, MemberData(nameof(BackCases))]
+    [Theory, MemberData(nameof(DragFixture.BackCases), MemberType = typeof(DragFixture))]
     public void A_release_sends_the_icon_back_with_each_effect(DragBackEffect effect, bool timed, bool destroys)
     {
         using var h = OneIcon(out var drag, d =>

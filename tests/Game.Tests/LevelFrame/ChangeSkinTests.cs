@@ -3,29 +3,16 @@ using Game.Interaction;
 using Game.LevelFrame;
 using Game.Tests.Framework;
 using static Game.LevelFrame.ChangeSkin;
+using static Game.Tests.Framework.AssetFolderFixture;
 
 namespace Game.Tests.LevelFrame;
 
 public class ChangeSkinTests
 {
-    sealed class Runner : Behaviour { }
-
-    static Runner NewRunner() => new GameObject("runner").AddComponent<Runner>();
-
-    static AssetFolderFixture WithPictures()
-    {
-        var f = new AssetFolderFixture();
-        f.Put("skins/a.png", AssetFolderFixture.Png(4, 2));
-        f.Put("skins/b.png", AssetFolderFixture.Png(6, 2));
-        f.Put("skins/bad.png", System.Text.Encoding.ASCII.GetBytes("not a picture"));
-        f.PutResource("pics/wide", AssetFolderFixture.Png(512, 256));
-        return f;
-    }
-
     [Fact]
     public void A_second_fetched_picture_on_an_image_frees_the_first_but_never_one_it_did_not_make()
     {
-        using var f = WithPictures();
+        using var f = WithSkinPictures();
         var image = new GameObject("icon", typeof(RectTransform)).AddComponent<Image>();
         var authored = Sprite.Create(new Texture2D(3, 3));
         image.sprite = authored;
@@ -48,7 +35,7 @@ public class ChangeSkinTests
     [Fact]
     public void A_store_picture_shows_in_the_same_frame_and_its_texture_stays_the_stores()
     {
-        using var f = WithPictures();
+        using var f = WithSkinPictures();
         var sr = new GameObject("skin").AddComponent<SpriteRenderer>();
         int calls = 0;
         NewRunner().StartCoroutine(LoadTexture(ResourceType.Resources, "pics/wide", sr, () => calls++));
@@ -66,7 +53,7 @@ public class ChangeSkinTests
     [InlineData("../outside.png")]
     public void A_failed_fetch_leaves_the_target_as_it_was_logs_and_still_calls_back(string url)
     {
-        using var f = WithPictures();
+        using var f = WithSkinPictures();
         var image = new GameObject("icon", typeof(RectTransform)).AddComponent<Image>();
         var sr = new GameObject("skin").AddComponent<SpriteRenderer>();
         var authored = Sprite.Create(new Texture2D(3, 3));
@@ -84,7 +71,7 @@ public class ChangeSkinTests
     [Fact]
     public void An_unknown_source_does_nothing_and_calls_nothing()
     {
-        using var f = WithPictures();
+        using var f = WithSkinPictures();
         int calls = 0;
         NewRunner().StartCoroutine(LoadTexture((ResourceType)7, "skins/a.png", new GameObject("i", typeof(RectTransform)).AddComponent<Image>(), () => calls++));
         f.Frames(5);
@@ -94,7 +81,7 @@ public class ChangeSkinTests
     [Fact]
     public void Source_pictures_go_to_the_painter_and_the_tool_clamped_and_a_list_pairs_them_by_place()
     {
-        using var f = WithPictures();
+        using var f = WithSkinPictures();
         var p1 = new GameObject("p1").AddComponent<RenderTexturePainter>();
         var p2 = new GameObject("p2").AddComponent<RenderTexturePainter>();
         var pen = new GameObject("pen", typeof(RectTransform)).AddComponent<ScribbleTool>();
@@ -119,7 +106,7 @@ public class ChangeSkinTests
     [Fact]
     public void An_icon_number_picks_a_display_frame_and_a_slot_display_and_a_name_without_one_is_logged()
     {
-        using var f = WithPictures();
+        using var f = WithSkinPictures();
         var frames = new GameObject("frames").AddComponent<DisplaySpriteFrames>();
         var icon = new GameObject("cream_12");
         GetInstance().ChangePicWithIcon(icon, frames);
@@ -137,7 +124,7 @@ public class ChangeSkinTests
     [Fact]
     public void PaintOver_stops_the_tools_drag_fills_and_resets_the_canvas_and_calls_back()
     {
-        using var f = WithPictures();
+        using var f = WithSkinPictures();
         var go = new GameObject("tool", typeof(RectTransform));
         var drag = go.AddComponent<UGUIDrag>();
         var tool = go.AddComponent<ScribbleTool>();
