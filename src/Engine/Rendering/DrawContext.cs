@@ -116,6 +116,12 @@ internal sealed class DrawContext
         var tint = PreparePaint(material, block, texture, out bool clipped) * color;
         _texToWorld = Matrix3x2.Identity;
         tint.a *= Alpha;
+        // Fully transparent over what is there (every vertex colour is multiplied by the tint): nothing to fill.
+        if (tint.a <= 0f && Paint.Blender == null && Paint.BlendMode == SKBlendMode.SrcOver)
+        {
+            if (clipped) Canvas.Restore();
+            return;
+        }
 
         // Joins the gathered triangles when it can; else they are drawn first and these start anew.
         bool batch = Batching && !clipped && BatchablePaint(texture);

@@ -237,8 +237,10 @@ public sealed class Texture2D : Texture, ICloneableAsset
     {
         if (_bitmap == null) return;
         _image?.Dispose();
-        // The renderer samples the native premultiplied layout fastest; convert once here.
-        var info = new SKImageInfo(_width, _height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
+        // The renderer samples the native premultiplied layout fastest; convert once here. A picture without a
+        // single see-through pixel (a room, a photo) is marked opaque, so that drawing it needs no blending.
+        var alpha = IsOpaque(_bitmap) ? SKAlphaType.Opaque : SKAlphaType.Premul;
+        var info = new SKImageInfo(_width, _height, SKImageInfo.PlatformColorType, alpha);
         using var native = new SKBitmap(info);
         using (var src = _bitmap.PeekPixels()) src.ReadPixels(info, native.GetPixels(), native.RowBytes, 0, 0);
         var raster = SKImage.FromPixelCopy(info, native.GetPixels(), native.RowBytes);
@@ -250,6 +252,25 @@ public sealed class Texture2D : Texture, ICloneableAsset
         }
         _image = raster;
         _imageStale = false;
+    }
+
+    /// <summary>True when every pixel of the (RGBA, top row first) bitmap has full alpha.</summary>
+    static unsafe bool IsOpaque(SKBitmap b)
+    {
+        int w = b.Width;
+        var alphaBits = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        var mask = new System.Numerics.Vector<uint>(alphaBits);
+        int lanes = System.Numerics.Vector<uint>.Count;
+        for (int y = 0; y < b.Height; y++)
+        {
+            var row = new ReadOnlySpan<uint>((byte*)b.GetPixels() + (long)y * b.RowBytes, w);
+            int x = 0;
+            for (; x + lanes <= w; x += lanes)
+                if (!System.Numerics.Vector.EqualsAll(new System.Numerics.Vector<uint>(row.Slice(x, lanes)) & mask, mask)) return false;
+            for (; x < w; x++)
+                if ((row[x] & alphaBits) != alphaBits) return false;
+        }
+        return true;
     }
 
     internal override SKImage? GetImage()
