@@ -90,7 +90,9 @@ public class DecStageTests
         using var host = AtPlates();
         var view = host.View();
         var pen = view.paintTool!;
-        // The pen's finished painting is heard by the code alone: the scene binds nothing to it.
+        // The pen's finished painting is heard by the code alone (it is one of the pens the view listens to); the
+        // scene binds nothing to it, so each report reaches PaintComplete once.
+        Assert.Contains(pen, view.checkTools);
         Assert.Equal(0, pen.OnCheckComplete.GetPersistentEventCount());
         var sauce = view.Dec!.Find("Sauce")!;
         var ui = BaseGameViewController.LiveUI!;
