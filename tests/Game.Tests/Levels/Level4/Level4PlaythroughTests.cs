@@ -97,7 +97,8 @@ public class Level4PlaythroughTests
         Assert.All(reached, handler => Assert.True(bot.Stats.handled.ContainsKey(handler), handler + " was never reached"));
         Assert.DoesNotContain(bot.Stats.unhandled.Keys, k => k.EndsWith("Hover", StringComparison.Ordinal));
         // The board's foods 0 to 4 take 15 strokes (6 to 10 add 16 more).
-        if (Level4Playthrough.Playable.Contains(Level4Stage.Board)) Assert.True(strokes >= 15, $"{strokes} knife strokes");
+        int wanted = Level4Playthrough.Playable.Contains(Level4Stage.Dressing) ? 31 : Level4Playthrough.Playable.Contains(Level4Stage.Board) ? 15 : 0;
+        Assert.True(strokes >= wanted, $"{strokes} knife strokes, {wanted} wanted");
         if (!Level4Playthrough.Whole) return;
 
         Assert.Equal("MapPage", PageTaps.ActiveScene);
