@@ -6,16 +6,32 @@ public static class SteadyFrames
     /// <summary>
     /// The least managed bytes a drawn frame allocated, over three rounds of 20 frames after five to settle, so a
     /// one-off (a sound that ends and is let go, a method compiled anew) is not counted as a steady frame's.
+    /// <paramref name="eachFrame"/> (given the frame's number from 0) runs before every frame, as a finger that
+    /// keeps moving.
     /// </summary>
-    public static long BytesPerFrame(GameTestHost h)
+    public static long BytesPerFrame(GameTestHost h, Action<int>? eachFrame = null)
     {
         EngineContext.Current.RenderRequested = true;
-        h.Frames(5);
+        int frame = 0;
+        void Run(int frames)
+        {
+            if (eachFrame == null)
+            {
+                h.Frames(frames);
+                return;
+            }
+            for (int i = 0; i < frames; i++)
+            {
+                eachFrame(frame++);
+                h.Step();
+            }
+        }
+        Run(5);
         long perFrame = long.MaxValue;
         for (int round = 0; round < 3; round++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            h.Frames(20);
+            Run(20);
             perFrame = Math.Min(perFrame, (GC.GetAllocatedBytesForCurrentThread() - before) / 20);
         }
         EngineContext.Current.RenderRequested = false;

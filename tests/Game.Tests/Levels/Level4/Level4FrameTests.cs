@@ -9,34 +9,6 @@ namespace Game.Tests.Levels.Level4;
 /// <summary>Steady frames of the washing, the board, the stove's knob and the sauce's painting allocate no managed memory.</summary>
 public class Level4FrameTests
 {
-    /// <summary>
-    /// The least managed bytes a drawn frame allocated, over three rounds of 20 frames; <paramref name="eachFrame"/>
-    /// (given the frame's number) runs before every frame, as a finger that keeps moving.
-    /// </summary>
-    static long BytesPerFrame(GameTestHost h, Action<int>? eachFrame = null)
-    {
-        EngineContext.Current.RenderRequested = true;
-        int frame = 0;
-        void Run(int frames)
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                eachFrame?.Invoke(frame++);
-                h.Step();
-            }
-        }
-        Run(5);
-        long perFrame = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Run(20);
-            perFrame = Math.Min(perFrame, (GC.GetAllocatedBytesForCurrentThread() - before) / 20);
-        }
-        EngineContext.Current.RenderRequested = false;
-        return perFrame;
-    }
-
     [Fact]
     public void A_vegetable_being_washed_allocates_nothing_a_frame()
     {
@@ -49,7 +21,7 @@ public class Level4FrameTests
         h.Frames(3);
         Assert.True(view.iswash);
         // 85 frames of the 98 it takes: still washing when the rounds end.
-        Assert.Equal(0, BytesPerFrame(h));
+        Assert.Equal(0, SteadyFrames.BytesPerFrame(h));
         Assert.True(view.iswash);
         h.Host.Pointer.Up(p.X, p.Y);
     }
@@ -61,7 +33,7 @@ public class Level4FrameTests
         var view = h.View();
         h.Until(() => view.knife!.gameObject.activeInHierarchy && !Tween.IsTweening(view.knife) && !Tween.IsTweening(view.handlefoodslist[0]), 10f, "the knife");
         h.Seconds(1f);
-        Assert.Equal(0, BytesPerFrame(h));
+        Assert.Equal(0, SteadyFrames.BytesPerFrame(h));
     }
 
     static Vector2 Screen(Vector3 world)
@@ -83,7 +55,7 @@ public class Level4FrameTests
         Assert.True(view.IsClickFireBtn);
         // The finger goes between 0.6 and 1.8 right of the knob's start: the flame follows, never lit (2.25).
         float y = Screen(start.position).Y;
-        Assert.Equal(0, BytesPerFrame(h, f => h.Host.Pointer.Move(Screen(start.position + new Vector3(0.6f + 0.06f * (f % 20 < 10 ? f % 20 : 20 - f % 20) * 2f, 0f, 0f)) with { Y = y })));
+        Assert.Equal(0, SteadyFrames.BytesPerFrame(h, f => h.Host.Pointer.Move(Screen(start.position + new Vector3(0.6f + 0.06f * (f % 20 < 10 ? f % 20 : 20 - f % 20) * 2f, 0f, 0f)) with { Y = y })));
         Assert.True(view.IsClickFireBtn);
         Assert.InRange(knob.position.X - start.position.X, 0.55f, 1.85f);
         h.Host.Pointer.Up();
@@ -112,7 +84,7 @@ public class Level4FrameTests
             h.Step();
         }
         float before = pen.check!.Progress;
-        Assert.Equal(0, BytesPerFrame(h, f => h.Host.Pointer.Move(Screen(new Vector3(-1.5f + 0.15f * (f % 40 < 20 ? f % 40 : 40 - f % 40), 0f, 0f)))));
+        Assert.Equal(0, SteadyFrames.BytesPerFrame(h, f => h.Host.Pointer.Move(Screen(new Vector3(-1.5f + 0.15f * (f % 40 < 20 ? f % 40 : 40 - f % 40), 0f, 0f)))));
         Assert.True(pen.check.Progress > before, "the stroke painted nothing");
         Assert.False(pen.m_SendComplete);
         h.Host.Pointer.Up();
