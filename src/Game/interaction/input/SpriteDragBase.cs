@@ -290,10 +290,8 @@ public abstract class SpriteDragBase<TSelf> : Behaviour where TSelf : SpriteDrag
     void TestTrigger(bool hover)
     {
         if (!triggerPos.IsAlive()) return;
-        var p = triggerPos!.position;
         m_query ??= new TriggerQuery();
-        var hits = m_query.Run(triggerType, new Vector2(p.X, p.Y), triggerRadius, triggerRange,
-            triggerPos.eulerAngles.Z, dropRayCastMask, QueryDepth);
+        var hits = m_query.RunAt(triggerPos!, triggerType, triggerRadius, triggerRange, dropRayCastMask, QueryDepth);
         var own = gameObject;
         string method = hover ? onHoverMethodName : onDropMethodName;
         if (hits.Length == 0)
@@ -303,12 +301,7 @@ public abstract class SpriteDragBase<TSelf> : Behaviour where TSelf : SpriteDrag
             return;
         }
         var dragged = dragTarget.IsAlive() ? dragTarget!.gameObject : own;
-        int consider = dropIgnoreBottom ? 1 : hits.Length;
-        for (int i = 0; i < consider; i++)
-        {
-            var c = hits[i];
-            if (c.IsAlive() && c.gameObject != own) c.gameObject.SendMessage(method, dragged, false);
-        }
+        TriggerQuery.SendToTargets(hits, dropIgnoreBottom ? 1 : hits.Length, own, dragged, method);
         if (hover && HoverOutOnOwnOnly && hits.Length == 1 && hits[0].IsAlive() && hits[0].gameObject == own)
             own.SendMessage(onHoverOutMethodName, null, false);
         own.SendMessage(method, hits, false);

@@ -33,4 +33,24 @@ public sealed class TriggerQuery
         Array.Clear(_buffer, 0, n);
         return result;
     }
+
+    /// <summary>Runs the query at the world position of <paramref name="trigger"/>, a range turned by its z angle.</summary>
+    public Collider2D[] RunAt(Transform trigger, TriggerType type, float radius, Vector2 halfSize, int layerMask, float depth)
+    {
+        var p = trigger.position;
+        return Run(type, new Vector2(p.X, p.Y), radius, halfSize, trigger.eulerAngles.Z, layerMask, depth);
+    }
+
+    /// <summary>
+    /// Sends <paramref name="method"/> with the dragged object to the objects of the first <paramref name="count"/>
+    /// hits other than the drag's own: how a drag tells the targets under its trigger point of a hover or a drop.
+    /// </summary>
+    public static void SendToTargets(Collider2D[] hits, int count, GameObject own, GameObject dragged, string method)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var c = hits[i];
+            if (c.IsAlive() && c.gameObject != own) c.gameObject.SendMessage(method, dragged, false);
+        }
+    }
 }

@@ -268,10 +268,8 @@ public class UGUIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, IBegi
     void TestTrigger(string method, bool hover)
     {
         if (!triggerPos.IsAlive()) return;
-        var p = triggerPos!.position;
         m_query ??= new TriggerQuery();
-        var hits = m_query.Run(triggerType, new Vector2(p.X, p.Y), triggerRadius, triggerRange,
-            triggerPos.eulerAngles.Z, rayCastMask, raycastDepth);
+        var hits = m_query.RunAt(triggerPos!, triggerType, triggerRadius, triggerRange, rayCastMask, raycastDepth);
         var own = gameObject;
         if (hits.Length == 0)
         {
@@ -279,11 +277,7 @@ public class UGUIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, IBegi
             return;
         }
         var dragged = dragTarget.IsAlive() ? dragTarget!.gameObject : own;
-        for (int i = 0; i < hits.Length; i++)
-        {
-            var c = hits[i];
-            if (c.IsAlive() && c.gameObject != own) c.gameObject.SendMessage(method, dragged, false);
-        }
+        TriggerQuery.SendToTargets(hits, hits.Length, own, dragged, method);
         own.SendMessage(method, hits, false);
     }
 
