@@ -373,13 +373,6 @@ public sealed partial class GameViewController
         if (sr.IsAlive()) sr.FadeTo(alpha, seconds);
     }
 
-    static void StopChild(Transform? parent, string name)
-    {
-        if (!parent.IsAlive()) return;
-        var t = parent.Find(name);
-        if (t.IsAlive() && t.GetComponent<ParticleSystem>() is var ps && ps.IsAlive()) ps.Stop();
-    }
-
     static void HideChild(Transform? parent, string name)
     {
         if (!parent.IsAlive()) return;

@@ -287,24 +287,7 @@ public sealed partial class GameViewController
 
     // ---- small helpers shared by the moulds, the colouring and the oven -------------------------------
 
-    static Transform? Child(Transform? parent, string name) => parent.IsAlive() ? parent.Find(name) : null;
-
-    static Transform? Child(Transform? parent, int index) =>
-        parent.IsAlive() && index >= 0 && index < parent.childCount ? parent.GetChild(index) : null;
-
-    static void SetActive(Transform? t, bool active)
-    {
-        if (t.IsAlive()) t.gameObject.SetActive(active);
-    }
-
-    static SpriteTouch? Touch(Transform? t) => t.IsAlive() && t.GetComponent<SpriteTouch>() is var touch && touch.IsAlive() ? touch : null;
-
     static SpriteRenderer? SpriteOf(Transform? t) => t.IsAlive() && t.GetComponent<SpriteRenderer>() is var r && r.IsAlive() ? r : null;
-
-    static void SetCollider(Transform? t, bool enabled)
-    {
-        if (t.IsAlive() && t.GetComponent<Collider2D>() is var c && c.IsAlive()) c.enabled = enabled;
-    }
 
     static void SetAlpha(SpriteRenderer? r, float alpha)
     {
@@ -338,10 +321,5 @@ public sealed partial class GameViewController
     {
         var t = Child(parent, index);
         if (t.IsAlive() && t.GetComponent<ParticleSystem>() is var ps && ps.IsAlive()) ps.Stop();
-    }
-
-    static void PlayParticle(Transform? t)
-    {
-        if (t.IsAlive() && t.GetComponent<ParticleSystem>() is var ps && ps.IsAlive()) ps.Play();
     }
 }

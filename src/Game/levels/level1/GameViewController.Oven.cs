@@ -66,12 +66,6 @@ public sealed partial class GameViewController
         if (spot.IsAlive() && oven.IsAlive()) ShowMoveHand(spot.gameObject, oven.gameObject, 0.5f);
     }
 
-    static void Listen(Transform? t, Action handler)
-    {
-        var touch = Touch(t);
-        if (touch.IsAlive()) touch.onDown.AddListener(handler);
-    }
-
     /// <summary>A tap on the waiting mould: it goes onto its place in the oven; after the fifth the door can be shut.</summary>
     public void OvenClick()
     {

@@ -342,12 +342,4 @@ public sealed partial class GameViewController
             EndStage(0, MixEgg);
         }, 0.3f);
     }
-
-    /// <summary>Plays the particle system of the child <paramref name="name"/> of <paramref name="parent"/>.</summary>
-    static void PlayChild(Transform? parent, string name)
-    {
-        if (!parent.IsAlive()) return;
-        var t = parent.Find(name);
-        if (t.IsAlive() && t.GetComponent<ParticleSystem>() is var ps && ps.IsAlive()) ps.Play();
-    }
 }

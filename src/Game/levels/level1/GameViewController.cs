@@ -13,7 +13,7 @@ namespace Level1;
 /// (GameViewController.Wheat.cs, .Batter.cs, .Moulds.cs, .Colour.cs, .Oven.cs, .Cow.cs, .Cream.cs, .Layers.cs,
 /// .Dec.cs, .Party.cs) with its state fields, its handlers and the nodes it looks up by name when it uses them.
 /// </summary>
-public sealed partial class GameViewController : BaseGameViewController, ILevelView
+public sealed partial class GameViewController : LevelViewController<GameViewController>, ILevelView
 {
     // ---- defaults ------------------------------------------------------------------------------
 
@@ -65,13 +65,7 @@ public sealed partial class GameViewController : BaseGameViewController, ILevelV
     protected override void Awake()
     {
         InitalGameTool();
-        if (!container.IsAlive())
-        {
-            Log.Error("Level1: GameView has no container");
-            return;
-        }
-        make = Need(container, "Make");
-        dec = Need(container, "Dec");
+        if (!FindMakeAndDec()) return;
         table = Need(dec, "Table");
         cream = Need(dec, "Cream");
         drink = Need(dec, "Drink");
@@ -85,9 +79,7 @@ public sealed partial class GameViewController : BaseGameViewController, ILevelV
         creamtop = Need(cream, "creamtop");
         sparklingcandles = Need(dec, "sparklingcandles");
         happyBirthday = Need(dec, "HappyBirthday");
-        var particles = GameObject.Find(ParticlesNode);
-        if (particles.IsAlive()) partparent = particles.transform;
-        else Log.Error("Level1: the scene has no \"Particles\"");
+        FindParticles();
     }
 
     public override void OnAllToolsDone() { }
@@ -96,41 +88,12 @@ public sealed partial class GameViewController : BaseGameViewController, ILevelV
     public void StartGame()
     {
         FindStageNodes();
-        var entry = TestEntry.Take();
-        if (entry != null) entry(this);
-        else Gamestart();
-    }
-
-    /// <summary>
-    /// For tests only (not reachable from the game's options): a start that replaces the wheat's, set before the
-    /// scene starts, so that a test can open the level at a later stage with the state the earlier ones leave.
-    /// It is used once.
-    /// </summary>
-    internal sealed class TestEntry : IEngineService
-    {
-        Action<GameViewController>? _start;
-
-        public void Attach(EngineContext context) { }
-
-        public static void Set(Action<GameViewController> start) => EngineContext.Current.Service<TestEntry>()._start = start;
-
-        public static Action<GameViewController>? Take()
-        {
-            var s = EngineContext.Current.Service<TestEntry>();
-            var start = s._start;
-            s._start = null;
-            return start;
-        }
+        StartStages(Gamestart);
     }
 
     void FindStageNodes()
     {
-        var ui = LiveUI;
-        tools = ui.IsAlive() ? Need(ui.transform, BaseGameUIController.ToolsNode) : null;
-        if (!ui.IsAlive()) Log.Error("Level1: the level has no UI controller");
-        tool_small = Need(partparent, "Tool_Small") is var small && small.IsAlive() ? small.GetComponent<ParticleSystem>() : null;
-        tool_full = Need(partparent, "Tool_Full") is var full && full.IsAlive() ? full.GetComponent<ParticleSystem>() : null;
-        clickTool = Need(tools, "ClickTool");
+        FindCanvasTools();
         blackbg = Need(bg, "BlackBG");
         board = Need(make, "Board");
         wheat = Need(make, "Wheat");
@@ -177,40 +140,11 @@ public sealed partial class GameViewController : BaseGameViewController, ILevelV
         skeleton = Need(tools, "skeleton");
     }
 
-    /// <summary>The child <paramref name="name"/> of <paramref name="parent"/>; a missing one is logged and left out.</summary>
-    static Transform? Need(Transform? parent, string name)
-    {
-        if (!parent.IsAlive()) return null;
-        var t = parent.Find(name);
-        if (!t.IsAlive()) Log.Error($"Level1: no \"{name}\" under \"{parent.name}\"");
-        return t;
-    }
-
     // ---- what the stages share --------------------------------------------------------------------
-
-    /// <summary>A sound or spoken line at full volume, now.</summary>
-    static void Play(string path) => AudioManager.Instance.PlaySoundEffect(path, 1f, 0f);
-
-    /// <summary>A sound or spoken line at full volume after <paramref name="delay"/> seconds.</summary>
-    static void Play(string path, float delay) => AudioManager.Instance.PlaySoundEffect(path, 1f, delay);
 
     /// <summary>
     /// The end of a stage: the dimmer "BlackBG" with the burst of its child <paramref name="burst"/>, the stage-end
     /// chime and the Next button, whose tap runs <paramref name="next"/> after the step transition.
     /// </summary>
     void EndStage(int burst, Action next) => LevelStageEnd.Show(this, blackbg, burst, next);
-
-    /// <summary>
-    /// A tool whose work is done lets go of its targets: a tool stopped in the middle of a drag keeps them switched on
-    /// (its release never comes), and a target left on would take the taps meant for what lies under it later.
-    /// </summary>
-    static void Done(CollisionTriggerTool tool)
-    {
-        tool.SetDragEnable(false);
-        foreach (var target in tool.targetColliders)
-            if (target.IsAlive()) target.enabled = false;
-    }
-
-    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of game time.</summary>
-    void After(float seconds, Action action) => StartCoroutine(DelayCallBack(seconds, action));
 }

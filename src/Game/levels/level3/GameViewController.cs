@@ -13,7 +13,7 @@ namespace Level3;
 /// fields, its handlers and the nodes it looks up by name when it uses them.
 /// The stages run mix, syrup (the pot, then the moulds), colouring, fridge, cake, decoration, party.
 /// </summary>
-public sealed partial class GameViewController : BaseGameViewController, ILevelView
+public sealed partial class GameViewController : LevelViewController<GameViewController>, ILevelView
 {
     public const string LevelName = "Level3";
 
@@ -64,13 +64,7 @@ public sealed partial class GameViewController : BaseGameViewController, ILevelV
     protected override void Awake()
     {
         InitalGameTool();
-        if (!container.IsAlive())
-        {
-            Log.Error("Level3: GameView has no container");
-            return;
-        }
-        make = Need(container, "Make");
-        dec = Need(container, "Dec");
+        if (!FindMakeAndDec()) return;
         drink = Need(dec, "Drink");
         table = Need(dec, "Table");
         cream = Need(dec, "Cream");
@@ -82,9 +76,7 @@ public sealed partial class GameViewController : BaseGameViewController, ILevelV
         gifts = Need(dec, "Gifts");
         happyBirthday = Need(dec, "HappyBirthday");
         sparklingcandles = Need(dec, "sparklingcandles");
-        var particles = GameObject.Find(ParticlesNode);
-        if (particles.IsAlive()) partparent = particles.transform;
-        else Log.Error("Level3: the scene has no \"Particles\"");
+        FindParticles();
     }
 
     public override void OnAllToolsDone() { }
@@ -93,42 +85,13 @@ public sealed partial class GameViewController : BaseGameViewController, ILevelV
     public void StartGame()
     {
         FindStageNodes();
-        var entry = TestEntry.Take();
-        if (entry != null) entry(this);
-        else GameStart();
-    }
-
-    /// <summary>
-    /// For tests only (not reachable from the game's options): a start that replaces the mix's, set before the
-    /// scene starts, so that a test can open the level at a later stage with the state the earlier ones leave.
-    /// It is used once.
-    /// </summary>
-    internal sealed class TestEntry : IEngineService
-    {
-        Action<GameViewController>? _start;
-
-        public void Attach(EngineContext context) { }
-
-        public static void Set(Action<GameViewController> start) => EngineContext.Current.Service<TestEntry>()._start = start;
-
-        public static Action<GameViewController>? Take()
-        {
-            var s = EngineContext.Current.Service<TestEntry>();
-            var start = s._start;
-            s._start = null;
-            return start;
-        }
+        StartStages(GameStart);
     }
 
     void FindStageNodes()
     {
         var page = LevelPageManager.Instance;
-        var ui = page.IsAlive() && page.uiController.IsAlive() ? page.uiController : (BaseGameUIController?)LiveUI;
-        tools = ui.IsAlive() ? Need(ui.transform, BaseGameUIController.ToolsNode) : null;
-        if (!ui.IsAlive()) Log.Error("Level3: the level has no UI controller");
-        tool_small = Need(partparent, "Tool_Small") is var small && small.IsAlive() ? small.GetComponent<ParticleSystem>() : null;
-        tool_full = Need(partparent, "Tool_Full") is var full && full.IsAlive() ? full.GetComponent<ParticleSystem>() : null;
-        clickTool = Need(tools, "ClickTool");
+        FindCanvasTools(page.IsAlive() ? page.uiController : null);
         blackbg = Need(bg, "BlackBG");
         bowl = Need(make, "Bowl");
         oven = Need(make, "Pot/Oven");
@@ -154,85 +117,11 @@ public sealed partial class GameViewController : BaseGameViewController, ILevelV
         skeleton = Need(tools, "skeleton");
     }
 
-    /// <summary>The node at <paramref name="path"/> under <paramref name="parent"/>; a missing one is logged and left out.</summary>
-    static Transform? Need(Transform? parent, string path)
-    {
-        if (!parent.IsAlive()) return null;
-        var t = parent.Find(path);
-        if (!t.IsAlive()) Log.Error($"Level3: no \"{path}\" under \"{parent.name}\"");
-        return t;
-    }
-
     // ---- what the stages share --------------------------------------------------------------------
-
-    /// <summary>A sound or spoken line at full volume, now.</summary>
-    static void Play(string path) => AudioManager.Instance.PlaySoundEffect(path, 1f, 0f);
-
-    /// <summary>A sound or spoken line after <paramref name="delay"/> seconds, at <paramref name="volume"/>.</summary>
-    static void Play(string path, float delay, float volume = 1f) => AudioManager.Instance.PlaySoundEffect(path, volume, delay);
 
     /// <summary>
     /// The end of a stage: the dimmer "BlackBG" with the burst of its child <paramref name="burst"/>, the stage-end
     /// chime and the Next button, whose tap runs <paramref name="next"/> after the step transition.
     /// </summary>
     void EndStage(int burst, Action next) => LevelStageEnd.Show(this, blackbg, burst, next);
-
-    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of game time.</summary>
-    void After(float seconds, Action action) => StartCoroutine(DelayCallBack(seconds, action));
-
-    /// <summary>Child <paramref name="index"/> of <paramref name="t"/>, or null.</summary>
-    static Transform? Child(Transform? t, int index) => t.IsAlive() && index >= 0 && index < t.childCount ? t.GetChild(index) : null;
-
-    /// <summary>The child at <paramref name="path"/> of <paramref name="t"/>, or null.</summary>
-    static Transform? Child(Transform? t, string path) => t.IsAlive() ? t.Find(path) : null;
-
-    static void SetActive(Transform? t, bool on)
-    {
-        if (t.IsAlive()) t.gameObject.SetActive(on);
-    }
-
-    /// <summary>Switches the 2D collider of <paramref name="t"/>.</summary>
-    static void SetCollider(Transform? t, bool on)
-    {
-        if (t.IsAlive() && t.GetComponent<Collider2D>() is var c && c.IsAlive()) c.enabled = on;
-    }
-
-    static SpriteTouch? Touch(Transform? t) => t.IsAlive() ? t.GetComponent<SpriteTouch>() : null;
-
-    /// <summary>Adds <paramref name="handler"/> to the press of the <see cref="SpriteTouch"/> on <paramref name="t"/>.</summary>
-    static void Listen(Transform? t, Action handler)
-    {
-        var touch = Touch(t);
-        if (touch.IsAlive()) touch.onDown.AddListener(handler);
-        else if (t.IsAlive()) Log.Error($"Level3: \"{t.name}\" has no tap");
-    }
-
-    /// <summary>The tool's drag (on or off), as <see cref="BaseTool.SetDragEnable"/> would set it for a collision tool.</summary>
-    static void SetDrag(Transform? t, bool on)
-    {
-        if (t.IsAlive() && t.GetComponent<BaseTool>() is var tool && tool.IsAlive()) tool.SetDragEnable(on);
-    }
-
-    /// <summary>Plays the particle system of the child <paramref name="path"/> of <paramref name="t"/>, when there is one.</summary>
-    static void PlayChild(Transform? t, string path)
-    {
-        if (Child(t, path) is var c && c.IsAlive() && c.GetComponent<ParticleSystem>() is var ps && ps.IsAlive()) ps.Play();
-    }
-
-    /// <summary>Stops the particle system of the child <paramref name="path"/> of <paramref name="t"/>, when there is one.</summary>
-    static void StopChild(Transform? t, string path)
-    {
-        if (Child(t, path) is var c && c.IsAlive() && c.GetComponent<ParticleSystem>() is var ps && ps.IsAlive()) ps.Stop();
-    }
-
-    /// <summary>
-    /// A tool whose work is done lets go of its targets: a tool stopped in the middle of a drag keeps them switched on
-    /// (its release never comes), and a target left on would take the taps meant for what lies under it later.
-    /// </summary>
-    static void Done(CollisionTriggerTool tool)
-    {
-        tool.SetDragEnable(false);
-        foreach (var target in tool.targetColliders)
-            if (target.IsAlive()) target.enabled = false;
-    }
 }

@@ -12,7 +12,7 @@ namespace Level4;
 /// work. Each stage has its own file (GameViewController.Wash.cs, .Board.cs, .Stove.cs, .Fish.cs, .Dressing.cs,
 /// .Dec.cs) with its handlers, its constants and the nodes it looks up by name when it uses them.
 /// </summary>
-public sealed partial class GameViewController : BaseGameViewController, ILevelView
+public sealed partial class GameViewController : LevelViewController<GameViewController>, ILevelView
 {
     // ---- state ---------------------------------------------------------------------------------
 
@@ -81,16 +81,8 @@ public sealed partial class GameViewController : BaseGameViewController, ILevelV
     protected override void Awake()
     {
         InitalGameTool();
-        var particles = GameObject.Find(ParticlesNode);
-        if (particles.IsAlive()) partparent = particles.transform;
-        else Log.Error("Level4: the scene has no \"Particles\"");
-        if (!container.IsAlive())
-        {
-            Log.Error("Level4: GameView has no container");
-            return;
-        }
-        make = Need(container, "Make");
-        dec = Need(container, "Dec");
+        FindParticles();
+        FindMakeAndDec();
     }
 
     public override void OnAllToolsDone() { }
@@ -104,9 +96,7 @@ public sealed partial class GameViewController : BaseGameViewController, ILevelV
         AddADS();
         WirePens();
         FindStageNodes();
-        var entry = TestEntry.Take();
-        if (entry != null) entry(this);
-        else ShowTap();
+        StartStages(ShowTap);
     }
 
     void WirePens()
@@ -119,37 +109,10 @@ public sealed partial class GameViewController : BaseGameViewController, ILevelV
         }
     }
 
-    /// <summary>
-    /// For tests only (not reachable from the game's options): a start that replaces the level's own, set before the
-    /// scene starts, so that a test can open the level at a later stage with the state the earlier ones leave.
-    /// It is used once.
-    /// </summary>
-    internal sealed class TestEntry : IEngineService
-    {
-        Action<GameViewController>? _start;
-
-        public void Attach(EngineContext context) { }
-
-        public static void Set(Action<GameViewController> start) => EngineContext.Current.Service<TestEntry>()._start = start;
-
-        public static Action<GameViewController>? Take()
-        {
-            var s = EngineContext.Current.Service<TestEntry>();
-            var start = s._start;
-            s._start = null;
-            return start;
-        }
-    }
-
     void FindStageNodes()
     {
-        var ui = LiveUI;
-        tools = ui.IsAlive() ? Need(ui.transform, BaseGameUIController.ToolsNode) : null;
-        if (!ui.IsAlive()) Log.Error("Level4: the level has no UI controller");
-        clickTool = Need(tools, "ClickTool");
+        FindCanvasTools();
         touchtool = Need(tools, "TouchTool");
-        tool_small = Need(partparent, "Tool_Small") is var small && small.IsAlive() ? small.GetComponent<ParticleSystem>() : null;
-        tool_full = Need(partparent, "Tool_Full") is var full && full.IsAlive() ? full.GetComponent<ParticleSystem>() : null;
         bowl = Need(make, "Bowl");
         knife = Need(make, "Knife");
         if (knife.IsAlive()) m_knifeRest = knife.position;
@@ -177,15 +140,6 @@ public sealed partial class GameViewController : BaseGameViewController, ILevelV
         t2 = Need(bg, "T2");
     }
 
-    /// <summary>The child <paramref name="name"/> of <paramref name="parent"/>; a missing one is logged and left out.</summary>
-    internal static Transform? Need(Transform? parent, string name)
-    {
-        if (!parent.IsAlive()) return null;
-        var t = parent.Find(name);
-        if (!t.IsAlive()) Log.Error($"Level4: no \"{name}\" under \"{parent.name}\"");
-        return t;
-    }
-
     // ---- every frame -------------------------------------------------------------------------------
 
     /// <summary>
@@ -201,15 +155,6 @@ public sealed partial class GameViewController : BaseGameViewController, ILevelV
     }
 
     // ---- what the stages share ---------------------------------------------------------------------
-
-    /// <summary>A sound or spoken line at full volume, now.</summary>
-    static void Play(string path) => AudioManager.Instance.PlaySoundEffect(path, 1f, 0f);
-
-    /// <summary>A sound or spoken line at full volume after <paramref name="delay"/> seconds.</summary>
-    static void Play(string path, float delay) => AudioManager.Instance.PlaySoundEffect(path, 1f, delay);
-
-    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of game time.</summary>
-    void After(float seconds, Action action) => StartCoroutine(DelayCallBack(seconds, action));
 
     /// <summary>Shows or hides a node that may be missing.</summary>
     static void Show(Transform? t, bool shown)
