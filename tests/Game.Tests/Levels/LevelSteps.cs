@@ -1,11 +1,44 @@
 using Game.Framework;
 using Game.LevelFrame;
+using Game.Levels;
 
 namespace Game.Tests.Levels;
 
-/// <summary>What the level tests of Levels 2 to 5 share: the clips played, the order of lines, waiting, and the bot up to a Next.</summary>
+/// <summary>
+/// What the level tests share: a host opened on a level with a start of the test's own, the level's view, the clips
+/// played, the order of lines, waiting, and the bot up to a Next.
+/// </summary>
 public static class LevelSteps
 {
+    /// <summary>
+    /// A host on the scene <paramref name="scene"/> whose view starts with <paramref name="entry"/> instead of its
+    /// first stage, run until that start has run.
+    /// </summary>
+    public static GameTestHost StartLevel<TView>(string scene, Action<TView> entry, int seed = 1)
+        where TView : LevelViewController<TView>
+    {
+        var host = GameTestHost.ForGame(seed);
+        bool started = false;
+        host.Host.MakeCurrent();
+        LevelViewController<TView>.TestEntry.Set(v =>
+        {
+            started = true;
+            entry(v);
+        });
+        host.Start(scene);
+        if (!host.Host.RunUntil(() => started, 10f))
+            throw new InvalidOperationException($"{scene} did not start within 10 s");
+        return host;
+    }
+
+    /// <summary>The level's view controller, of the level's own type.</summary>
+    public static TView LevelView<TView>(this GameTestHost host) where TView : BaseGameViewController
+    {
+        host.Host.MakeCurrent();
+        var view = LevelMessages.LiveView as TView;
+        return view.IsAlive() ? view : throw new InvalidOperationException($"no {typeof(TView).Namespace} view controller");
+    }
+
     /// <summary>Every clip played so far in the host, by resource path, in order.</summary>
     public static List<string> Played(this GameTestHost host)
     {

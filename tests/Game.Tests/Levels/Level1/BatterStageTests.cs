@@ -20,7 +20,7 @@ public class BatterStageTests
             Assert.Equal(count, bot.Stats.handled.GetValueOrDefault(handler));
         Assert.Equal(7, view.eggnum);
         Assert.Equal(GameViewController.SodaScoops, view.SodaNub);
-        Level1Host.InOrder(host.Played(Voices),
+        LevelSteps.InOrder(host.Played(Voices),
             "voice/19", "voiceover/7", "voiceover/nice", "voiceover/great", "voice/36", "voiceover/welldone", "voice/8",
             "voiceover/cool", "voiceover/great", "voiceover/perfect");
         Assert.Equal(3, host.Played().Count(c => c == "sound/add_water"));

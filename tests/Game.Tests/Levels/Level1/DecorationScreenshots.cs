@@ -13,7 +13,7 @@ public class DecorationScreenshots
         using var host = Level1Host.StartAt(Level1Stage.Dec);
         var v = host.View();
         var shots = new List<string>();
-        void Shot(string name) => shots.Add(Level1Screenshots.Take(host, name));
+        void Shot(string name) => shots.Add(Level1ScreenshotTests.Pictures.Take(host, name));
         WaitBar(host, "cream");
         Shot("dec_00_start");
         int n = 1;

@@ -19,83 +19,15 @@ public static class Level1Host
 
     /// <summary>A host on "Level1", opened at <paramref name="stage"/>, run until that stage has been entered.</summary>
     /// <remarks><paramref name="prepare"/>, when given, changes the prepared scene before the stage's entry runs.</remarks>
-    public static GameTestHost StartAt(Level1Stage stage, int seed = 1, Action<GameViewController>? prepare = null)
-    {
-        var host = GameTestHost.ForGame(seed);
-        bool started = false;
-        host.Host.MakeCurrent();
-        GameViewController.TestEntry.Set(v =>
+    public static GameTestHost StartAt(Level1Stage stage, int seed = 1, Action<GameViewController>? prepare = null) =>
+        LevelSteps.StartLevel<GameViewController>(Level1Scene.Name, v =>
         {
-            started = true;
             if (stage != Level1Stage.Wheat) Level1Stages.Enter(v, stage, prepare);
             else v.RunWheatStart();
-        });
-        host.Start(Level1Scene.Name);
-        if (!host.Host.RunUntil(() => started, 10f))
-            throw new InvalidOperationException("Level1 did not start within 10 s");
-        return host;
-    }
+        }, seed);
 
     /// <summary>The level's view controller.</summary>
-    public static GameViewController View(this GameTestHost host)
-    {
-        host.Host.MakeCurrent();
-        var view = LevelMessages.LiveView as GameViewController;
-        return view.IsAlive() ? view : throw new InvalidOperationException("no Level1 view controller");
-    }
-
-    /// <summary>Every clip played so far in the host, by resource path, in order.</summary>
-    public static List<string> Played(this GameTestHost host)
-    {
-        host.Host.MakeCurrent();
-        return ((NullAudioDevice)EngineContext.Current.Service<AudioService>().Device).Played.Select(p => p.Clip).ToList();
-    }
-
-    /// <summary>The clips played so far whose path starts with one of <paramref name="prefixes"/>, in order.</summary>
-    public static List<string> Played(this GameTestHost host, params string[] prefixes) =>
-        host.Played().Where(c => prefixes.Any(p => c.StartsWith(p, StringComparison.Ordinal))).ToList();
-
-    /// <summary>
-    /// Lets the level bot play until the Next button of the stage shows (or <paramref name="seconds"/> of game time
-    /// pass); fails the test when the bot gives up. Returns the bot, whose stats count the hovers it caused.
-    /// </summary>
-    public static LevelBot PlayToNext(this GameTestHost host, float seconds = 120f, LevelBot? bot = null)
-    {
-        host.Host.MakeCurrent();
-        bot ??= new LevelBot(host.Host.Pointer);
-        int frames = (int)(seconds * 60f);
-        for (int f = 0; f < frames; f++)
-        {
-            var ui = BaseGameViewController.LiveUI;
-            if (ui.IsAlive() && ui.isNextShown) break;
-            bot.BeforeFrame();
-            if (bot.Failed) throw new Xunit.Sdk.XunitException(bot.Failure);
-            host.Step();
-        }
-        var shown = BaseGameViewController.LiveUI;
-        if (!shown.IsAlive() || !shown.isNextShown) throw new Xunit.Sdk.XunitException($"no Next within {seconds} s ({bot})");
-        return bot;
-    }
-
-    /// <summary>The ordered subsequence test: <paramref name="expected"/> appear in <paramref name="played"/> in this order.</summary>
-    public static void InOrder(IReadOnlyList<string> played, params string[] expected)
-    {
-        int at = 0;
-        foreach (var e in expected)
-        {
-            int found = -1;
-            for (int i = at; i < played.Count; i++)
-                if (played[i] == e) { found = i; break; }
-            if (found < 0) throw new Xunit.Sdk.XunitException($"'{e}' was not played after position {at}; played: {string.Join(", ", played)}");
-            at = found + 1;
-        }
-    }
-
-    /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test after <paramref name="seconds"/>.</summary>
-    public static void Until(this GameTestHost host, Func<bool> condition, float seconds = 30f, string what = "the condition")
-    {
-        if (!host.Host.RunUntil(condition, seconds)) throw new Xunit.Sdk.XunitException($"{what} did not come within {seconds} s");
-    }
+    public static GameViewController View(this GameTestHost host) => host.LevelView<GameViewController>();
 }
 
 /// <summary>

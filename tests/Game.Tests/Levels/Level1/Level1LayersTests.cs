@@ -58,7 +58,7 @@ public class Level1LayersTests
         Assert.True(v.table!.gameObject.activeSelf);
         Assert.Equal(Lines, Level1Cream.PlayedOf(Lines));
         // The bot's run pictures the round cake; the heart's is pictured here.
-        if (shape == 2) Level1Screenshots.Take(host, "layers_heart_cake");
+        if (shape == 2) Level1ScreenshotTests.Pictures.Take(host, "layers_heart_cake");
         Assert.Empty(host.Log.Errors);
     }
 }

@@ -5,12 +5,14 @@ using Level1;
 namespace Game.Tests.Levels.Level1;
 
 /// <summary>
-/// Pictures of Level 1 at the moments a child sees each step, written under <see cref="Level1Screenshots.Folder"/>
+/// Pictures of Level 1 at the moments a child sees each step, written under <see cref="Pictures"/>' folder
 /// with a sheet of them all: the bot plays, and each moment is taken the first time its condition holds. Each
 /// stage's owner adds its moments to <see cref="Moments"/>.
 /// </summary>
 public class Level1ScreenshotTests
 {
+    public static readonly LevelPictures Pictures = new("level1");
+
     static bool Shown(Transform? t) => t.IsAlive() && t.gameObject.activeInHierarchy;
 
     static bool Still(Transform? t) => Shown(t) && !Engine.Tweening.Tween.IsTweening(t);
@@ -83,7 +85,7 @@ public class Level1ScreenshotTests
     public void Screenshots_of_the_stages()
     {
         // Only this test's own pictures: other tests write theirs into the same folder at the same time.
-        foreach (var (name, _) in Moments) File.Delete(Path.Combine(Level1Screenshots.Folder, name + ".png"));
+        foreach (var (name, _) in Moments) File.Delete(Path.Combine(Pictures.Folder, name + ".png"));
         using var host = Level1Host.Start();
         var view = host.View();
         var bot = new LevelBot(host.Host.Pointer);
@@ -93,14 +95,14 @@ public class Level1ScreenshotTests
         {
             if (Moments[next].when(view))
             {
-                taken.Add(Level1Screenshots.Take(host, Moments[next].name));
+                taken.Add(Pictures.Take(host, Moments[next].name));
                 next++;
                 continue;
             }
             bot.BeforeFrame();
             host.Step();
         }
-        Level1Screenshots.Sheet("level1_stages", taken, 4, 240);
+        Pictures.Sheet("level1_stages", taken, 4, 240);
         Assert.True(next == Moments.Length, $"the picture '{(next < Moments.Length ? Moments[next].name : "")}' never came ({bot}; {bot.Failure})");
         foreach (var path in taken) Assert.True(new FileInfo(path).Length > 20_000, path + " looks empty");
     }

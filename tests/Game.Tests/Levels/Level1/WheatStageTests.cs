@@ -23,7 +23,7 @@ public class WheatStageTests
         Assert.Equal(360, bot.Stats.handled["OnDryerHover"]);
         Assert.Equal(143, bot.Stats.handled["OnGrindingPestleHover"]);
         Assert.Equal(GameViewController.WheatGrains, view.wheatSkinIndex);
-        Level1Host.InOrder(host.Played(Voices),
+        LevelSteps.InOrder(host.Played(Voices),
             "voice/4", "voiceover/great", "voice/5", "voiceover/cool", "voiceover/nice", "voice/6", "voiceover/awsome");
         Assert.Contains("sound/Cut", host.Played());
         Assert.Contains("sound/grain", host.Played());

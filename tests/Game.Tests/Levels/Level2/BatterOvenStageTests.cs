@@ -17,14 +17,14 @@ public class BatterOvenStageTests
     {
         using var host = Level2Host.StartAt(Level2Stage.Batter);
         var view = host.View2();
-        var bot = Level2Host.PlayToNext(host);
+        var bot = LevelSteps.PlayToNext(host);
 
         foreach (var tool in new[] { "OnPlateHover", "OnSprinklesHover", "OnButterHover", "OnKettleHover" })
             Assert.Equal(1, bot.Stats.handled[tool]);
         // +0.006 a hover: the float sum first passes 1 on the 167th.
         Assert.Equal(167, bot.Stats.handled["OnAgitatorHover"]);
-        Level1Host.InOrder(Level2Host.Played(host, Voices), "voice/7", "voiceover/cool", "voice/27", "voice/20", "voice/8", "voice/28");
-        Level1Host.InOrder(Level2Host.Played(host), "sound/add_powder", "sound/butter", "sound/add_water", "sound/add_water");
+        LevelSteps.InOrder(LevelSteps.Played(host, Voices), "voice/7", "voiceover/cool", "voice/27", "voice/20", "voice/8", "voice/28");
+        LevelSteps.InOrder(LevelSteps.Played(host), "sound/add_powder", "sound/butter", "sound/add_water", "sound/add_water");
 
         host.Seconds(1f);
         var bowl = view.bowl!;
@@ -71,7 +71,7 @@ public class BatterOvenStageTests
         LevelPlaybooks.Register(new Baker(0));
         var view = host.View2();
         float barY = view.timeslider!.position.Y;
-        Level2Host.PlayToNext(host);
+        LevelSteps.PlayToNext(host);
 
         var timer = view.OvenTimer!;
         Assert.False(timer.enabled);
@@ -82,15 +82,15 @@ public class BatterOvenStageTests
         Assert.Equal(1, tin.Find("mould_3")!.GetComponent<DisplaySpriteFrames>()!.displayIndex);
         Assert.True(Vector3.Distance(new Vector3(0f, 0.5f, 0f), tin.position) < 0.01f);
         Assert.Equal(0.8f, tin.localScale.X, 3);
-        Level1Host.InOrder(Level2Host.Played(host, Voices), "voice/14", "voice/14_1", "voice/15");
-        Assert.DoesNotContain("voice/30", Level2Host.Played(host));
-        Assert.DoesNotContain(BakedCake.BurntSound, Level2Host.Played(host));
-        Level1Host.InOrder(Level2Host.Played(host), "sound/mould_in", "sound/ovenclose", "sound/button1", "sound/button1", "sound/button", BakedCake.ReadySound);
+        LevelSteps.InOrder(LevelSteps.Played(host, Voices), "voice/14", "voice/14_1", "voice/15");
+        Assert.DoesNotContain("voice/30", LevelSteps.Played(host));
+        Assert.DoesNotContain(BakedCake.BurntSound, LevelSteps.Played(host));
+        LevelSteps.InOrder(LevelSteps.Played(host), "sound/mould_in", "sound/ovenclose", "sound/button1", "sound/button1", "sound/button", BakedCake.ReadySound);
 
         // The timer, switched off, bakes nothing more behind the next stage: no second ready sound, no hand.
-        int ready = Level2Host.Played(host).Count(c => c == BakedCake.ReadySound);
+        int ready = LevelSteps.Played(host).Count(c => c == BakedCake.ReadySound);
         host.Seconds(8f);
-        Assert.Equal(ready, Level2Host.Played(host).Count(c => c == BakedCake.ReadySound));
+        Assert.Equal(ready, LevelSteps.Played(host).Count(c => c == BakedCake.ReadySound));
         Assert.Equal(0, BlockLayer.Count);
         Assert.Empty(host.Log.Errors);
     }
@@ -103,14 +103,14 @@ public class BatterOvenStageTests
         var burn = new Baker(2);
         LevelPlaybooks.Register(burn);
         float barY = view.timeslider!.position.Y;
-        var bot = Level2Host.PlayToNext(host, 240f);
+        var bot = LevelSteps.PlayToNext(host, 240f);
 
         Assert.Equal(2, burn.burnt);
         Assert.Equal(2, bot.Stats.handled["OnMouldHover"]);
-        var played = Level2Host.Played(host);
+        var played = LevelSteps.Played(host);
         Assert.Equal(2, played.Count(c => c == "voice/30"));
         Assert.Equal(2, played.Count(c => c == "sound/burned"));
-        Level1Host.InOrder(played, BakedCake.BurntVoice, "sound/burned", "voice/30", "sound/burned", "voice/30", BakedCake.ReadySound, "voice/15");
+        LevelSteps.InOrder(played, BakedCake.BurntVoice, "sound/burned", "voice/30", "sound/burned", "voice/30", BakedCake.ReadySound, "voice/15");
         // Each start raises the bar: three starts.
         Assert.Equal(barY + 3 * GameViewController.TimerRise, view.timeslider.position.Y, 3);
 

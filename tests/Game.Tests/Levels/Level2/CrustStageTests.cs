@@ -17,7 +17,7 @@ public class CrustStageTests
     {
         using var host = Level2Host.Start();
         var view = host.View2();
-        var bot = Level2Host.PlayToNext(host);
+        var bot = LevelSteps.PlayToNext(host);
 
         // One hover each for the scissors; the pins share one float sum of 0.005 a hover: the swap on the 101st,
         // the end on the 201st.
@@ -26,9 +26,9 @@ public class CrustStageTests
         Assert.True(bot.Stats.handled["OnRollingHover"] >= 101);
         Assert.True(view.rollingleft);
         Assert.True(view.rollingMove > 1f);
-        Level1Host.InOrder(Level2Host.Played(host, Voices),
+        LevelSteps.InOrder(LevelSteps.Played(host, Voices),
             "voice/24", "voiceover/great", "voice/25", "voiceover/nice", "voice/26", "voiceover/perfect", "voiceover/welldone");
-        Assert.Contains(GameViewController.CutSound, Level2Host.Played(host));
+        Assert.Contains(GameViewController.CutSound, LevelSteps.Played(host));
 
         // The stage's end: the crumbs on the plate at the centre, the dimmer with its first burst, the chime.
         host.Seconds(1f);
@@ -38,7 +38,7 @@ public class CrustStageTests
         Assert.InRange(plate.Find("Cookie")!.GetComponent<Image>()!.color.a, 0.999f, 1.01f);
         Assert.False(view.plasticbag!.gameObject.activeSelf);
         Assert.True(view.blackbg!.gameObject.activeSelf);
-        Assert.Contains(LevelStageEnd.Chime, Level2Host.Played(host));
+        Assert.Contains(LevelStageEnd.Chime, LevelSteps.Played(host));
         Assert.Equal(0, BlockLayer.Count);
         Assert.Empty(host.Log.Errors);
     }

@@ -136,7 +136,7 @@ public class FruitStageTests
         }
 
         host.Until(NextShown, 10f, "Next");
-        Level1Host.InOrder(host.Played(), "voice/31", "voice/31_1", "sound/box", "sound/box",
+        LevelSteps.InOrder(host.Played(), "voice/31", "voice/31_1", "sound/box", "sound/box",
             "voiceover/nice", "voiceover/great", "voiceover/welldone", "voiceover/perfect");
         Assert.Equal(new[] { "voice/31", "voice/31_1", "voiceover/nice", "voiceover/great", "voiceover/welldone", "voiceover/perfect" },
             host.Played("voice/", "voiceover/"));

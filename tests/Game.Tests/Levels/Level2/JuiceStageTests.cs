@@ -49,7 +49,7 @@ public class JuiceStageTests
         }
 
         host.Until(NextShown, 15f, "Next");
-        Level1Host.InOrder(host.Played("voice/", "voiceover/"), "voice/33", "voiceover/cool", "voiceover/greay", "voiceover/welldone", "voiceover/perfect");
+        LevelSteps.InOrder(host.Played("voice/", "voiceover/"), "voice/33", "voiceover/cool", "voiceover/greay", "voiceover/welldone", "voiceover/perfect");
         Assert.Single(host.Played("voice/33"));
         Assert.Equal(4, host.Played("sound/stir_machine").Count);
         host.Until(() => !Tween.IsTweening(v.FruitBowl(3)!), 5f, "the bowls in their row");

@@ -12,7 +12,7 @@ public enum Level2Stage { Crust, Batter, Oven, ChooseFruit, Catch, Cut, Juice, L
 /// Opens the scene "Level2" in a headless host over the game's scenes. <see cref="StartAt"/> opens it at a given
 /// stage: the view's start runs that stage's entry (after <see cref="Level2Stages.Prepare"/> has set up what the
 /// stages before it leave behind) instead of the crust, so a stage can be tested without playing the ones before.
-/// The helpers that do not depend on the level (clips played, playing to Next, waiting) are Level 1's.
+/// The helpers that do not depend on the level (clips played, playing to Next, waiting) are in LevelSteps.
 /// </summary>
 public static class Level2Host
 {
@@ -20,42 +20,11 @@ public static class Level2Host
     public static GameTestHost Start(int seed = 1) => StartAt(Level2Stage.Crust, seed);
 
     /// <summary>A host on "Level2", opened at <paramref name="stage"/>, run until that stage has been entered.</summary>
-    public static GameTestHost StartAt(Level2Stage stage, int seed = 1)
-    {
-        var host = GameTestHost.ForGame(seed);
-        bool started = false;
-        host.Host.MakeCurrent();
-        GameViewController.TestEntry.Set(v =>
-        {
-            started = true;
-            Level2Stages.Enter(v, stage);
-        });
-        host.Start(Level2Scene.Name);
-        if (!host.Host.RunUntil(() => started, 10f))
-            throw new InvalidOperationException("Level2 did not start within 10 s");
-        return host;
-    }
+    public static GameTestHost StartAt(Level2Stage stage, int seed = 1) =>
+        LevelSteps.StartLevel<GameViewController>(Level2Scene.Name, v => Level2Stages.Enter(v, stage), seed);
 
     /// <summary>The level's view controller.</summary>
-    public static GameViewController View2(this GameTestHost host)
-    {
-        host.Host.MakeCurrent();
-        var view = LevelMessages.LiveView as GameViewController;
-        return view.IsAlive() ? view : throw new InvalidOperationException("no Level2 view controller");
-    }
-
-    /// <summary>Every clip played so far in the host, by resource path, in order.</summary>
-    public static List<string> Played(GameTestHost host) => Level1Host.Played(host);
-
-    /// <summary>The clips played so far whose path starts with one of <paramref name="prefixes"/>, in order.</summary>
-    public static List<string> Played(GameTestHost host, params string[] prefixes) => Level1Host.Played(host, prefixes);
-
-    /// <summary>Lets the level bot play until the Next button of the stage shows; fails the test when the bot gives up.</summary>
-    public static LevelBot PlayToNext(GameTestHost host, float seconds = 120f, LevelBot? bot = null) => Level1Host.PlayToNext(host, seconds, bot);
-
-    /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test after <paramref name="seconds"/>.</summary>
-    public static void Until(GameTestHost host, Func<bool> condition, float seconds = 30f, string what = "the condition") =>
-        Level1Host.Until(host, condition, seconds, what);
+    public static GameViewController View2(this GameTestHost host) => host.LevelView<GameViewController>();
 }
 
 /// <summary>

@@ -5,12 +5,14 @@ using Level2;
 namespace Game.Tests.Levels.Level2;
 
 /// <summary>
-/// Pictures of Level 2 at the moments a child sees each step, written under <see cref="Level2Screenshots.Folder"/>
+/// Pictures of Level 2 at the moments a child sees each step, written under <see cref="Pictures"/>' folder
 /// with a sheet of them all: the bot plays, and each moment is taken the first time its condition holds. Each
 /// stage's owner adds its moments to <see cref="Moments"/>.
 /// </summary>
 public class Level2ScreenshotTests
 {
+    public static readonly LevelPictures Pictures = new("level2");
+
     static bool Shown(Transform? t) => t.IsAlive() && t.gameObject.activeInHierarchy;
 
     static bool Still(Transform? t) => Shown(t) && !Engine.Tweening.Tween.IsTweening(t);
@@ -165,14 +167,14 @@ public class Level2ScreenshotTests
         {
             if (moments[next].when(view))
             {
-                taken.Add(Level2Screenshots.Take(host, moments[next].name));
+                taken.Add(Pictures.Take(host, moments[next].name));
                 next++;
                 continue;
             }
             bot.BeforeFrame();
             host.Step();
         }
-        Level2Screenshots.Sheet(sheet, taken, 5, 240);
+        Pictures.Sheet(sheet, taken, 5, 240);
         Assert.True(next == moments.Length, $"the picture '{(next < moments.Length ? moments[next].name : "")}' never came ({bot}; {bot.Failure})");
         foreach (var path in taken) Assert.True(new FileInfo(path).Length > 20_000, path + " looks empty");
     }

@@ -30,8 +30,8 @@ public class CakeStageTests
             Level1Bake.Tap(host, m);
             host.Until(() => v.mouldNub == i + 1, 6f, $"mould {i} tipped");
         }
-        Level1Host.InOrder(Level3Host.Played(host, Voices), "voice/42", "voiceover/nice", "voiceover/cool", "voiceover/great", "voiceover/welldone");
-        Assert.Equal(GameViewController.MouldCount, Level3Host.Played(host).Count(c => c == "sound1/candy_drop"));
+        LevelSteps.InOrder(LevelSteps.Played(host, Voices), "voice/42", "voiceover/nice", "voiceover/cool", "voiceover/great", "voiceover/welldone");
+        Assert.Equal(GameViewController.MouldCount, LevelSteps.Played(host).Count(c => c == "sound1/candy_drop"));
 
         // Every candy of the four moulds has landed in the bowl, inside its walls and above its floor.
         var candies = Candies(v);
@@ -65,13 +65,13 @@ public class CakeStageTests
         Assert.True(piece.parent!.gameObject.activeSelf);
         Assert.False(knife.GetComponent<SpriteTouch>()!.enabled);
 
-        var bot = Level3Host.PlayToNext(host, 240f);
+        var bot = LevelSteps.PlayToNext(host, 240f);
         Assert.Equal(101, bot.Stats.handled["OnSpreaderHover"]);
         Assert.Equal(1, bot.Stats.handled["Oncake_TopHover"]);
-        Level1Host.InOrder(Level3Host.Played(host, Voices),
+        LevelSteps.InOrder(LevelSteps.Played(host, Voices),
             "voice/42", "voiceover/welldone", "voice/43", "voiceover/great", "voice/44", "voiceover/nice", "voiceover/welldone",
             "voice/45", "voiceover/wonderful", "voiceover/perfect");
-        Assert.Equal(4, Level3Host.Played(host).Count(c => c == "sound1/dig"));
+        Assert.Equal(4, LevelSteps.Played(host).Count(c => c == "sound1/dig"));
         host.Seconds(1f);
 
         var cake = v.cake!;
@@ -122,7 +122,7 @@ public class CakeStageTests
         Assert.True(knife.GetComponent<SpriteTouch>()!.enabled);
         Assert.False(knife.GetComponent<SpriteDrag>()!.enabled);
         Assert.Equal(onCake.X, knife.position.X, 0);
-        Assert.Equal(1, Level3Host.Played(host).Count(c => c == "voice/44"));
+        Assert.Equal(1, LevelSteps.Played(host).Count(c => c == "voice/44"));
     }
 
     /// <summary>Presses at one world point, drags to another over 40 frames and lets go there.</summary>

@@ -60,7 +60,7 @@ public class ColourStageTests
         Assert.Equal(GameViewController.MouldCount, machine.mouldNub);
         Assert.Equal(0, machine.number);
         Assert.Equal(1, machine.onSlider.GetPersistentEventCount());
-        Level1Host.InOrder(Level3Host.Played(host, Voices),
+        LevelSteps.InOrder(LevelSteps.Played(host, Voices),
             "voice/40", "voiceover/nice", "voiceover/great", "voiceover/wonderful", "voiceover/perfect");
         var places = v.mould!.Find("Pos")!;
         for (int i = 0; i < GameViewController.MouldCount; i++)
@@ -88,7 +88,7 @@ public class ColourStageTests
         Level3Host.TapWorld(host, v.ColourButton(3)!.position);
         Level3Host.TapWorld(host, v.ColourButton(1)!.position);
         Assert.Equal(2, v.Machine!.colorNub);
-        Assert.Equal(1, Level3Host.Played(host).Count(c => c == "UI/button_common"));
+        Assert.Equal(1, LevelSteps.Played(host).Count(c => c == "UI/button_common"));
     }
 
     [Fact]

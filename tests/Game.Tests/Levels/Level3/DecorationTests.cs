@@ -51,7 +51,7 @@ public class DecorationTests
         Assert.Equal(Level3Scene.TableAt.Y, v.table.position.Y, 3);
         Assert.Equal(Level3Scene.MadeCakeAt.Y + Level3Scene.CakeLift, v.Dec.Find("cake")!.position.Y, 3);
         Assert.Equal(Level3Scene.CakeAt.Y, v.cream!.position.Y, 3);
-        Assert.Contains("voice/47", Level3Host.Played(host));
+        Assert.Contains("voice/47", LevelSteps.Played(host));
         Assert.Empty(host.Log.Errors);
     }
 

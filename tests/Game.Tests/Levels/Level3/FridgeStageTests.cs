@@ -53,11 +53,11 @@ public class FridgeStageTests
         var door = v.FridgeDoor!;
         host.Until(() => BaseGameViewController.LiveUI!.handClickPoint != null, 5f, "the switch's hint");
         // The praise follows the count of moulds in, and the fourth brings the door and the switch's line instead.
-        Level1Host.InOrder(Level3Host.Played(host, Voices), "voice/41", "voiceover/nice", "voiceover/cool", "voiceover/great", "voice/14_1");
-        Assert.Equal(3, Level3Host.Played(host, Voices).Count(c => c is "voiceover/nice" or "voiceover/cool" or "voiceover/great"));
+        LevelSteps.InOrder(LevelSteps.Played(host, Voices), "voice/41", "voiceover/nice", "voiceover/cool", "voiceover/great", "voice/14_1");
+        Assert.Equal(3, LevelSteps.Played(host, Voices).Count(c => c is "voiceover/nice" or "voiceover/cool" or "voiceover/great"));
         Level1Bake.TapWhenArmed(host, knob, "the switch");
         Level1Bake.Tap(host, knob);
-        Assert.Equal(1, Level3Host.Played(host).Count(c => c == GameViewController.IceSound));
+        Assert.Equal(1, LevelSteps.Played(host).Count(c => c == GameViewController.IceSound));
         // The door cannot be opened while the candies freeze: 0.4 s for the dial, 7 s of cold.
         host.Seconds(7.2f);
         Assert.False(door.GetComponent<Collider2D>()!.enabled);
@@ -77,7 +77,7 @@ public class FridgeStageTests
         for (int i = 0; i < GameViewController.MouldCount; i++)
             Assert.True(Vector3.Distance(places.GetChild(i).position, v.Mould(i)!.position) < 0.01f);
         Assert.Equal(6, v.blackbg!.GetComponent<SpriteRenderer>()!.sortingOrder);
-        Assert.Equal("voiceover/welldone", Level3Host.Played(host, Voices).Last());
+        Assert.Equal("voiceover/welldone", LevelSteps.Played(host, Voices).Last());
         Assert.Equal(0, BlockLayer.Count);
         Assert.Empty(host.Log.Errors);
     }

@@ -11,7 +11,7 @@ public enum Level3Stage { Mix, Syrup, Colour, Fridge, Cake, Dec, Party }
 /// Opens the scene "Level3" in a headless host over the game's scenes. <see cref="StartAt"/> opens it at a given
 /// stage: the view's start runs that stage's entry (after <see cref="Level3Stages.Prepare"/> has set up what the
 /// stages before it leave behind) instead of the mix, so a stage can be tested without playing the ones before.
-/// The helpers that do not depend on the level (clips played, playing to Next, waiting) are Level 1's.
+/// The helpers that do not depend on the level (clips played, playing to Next, waiting) are in LevelSteps.
 /// </summary>
 public static class Level3Host
 {
@@ -19,45 +19,11 @@ public static class Level3Host
     public static GameTestHost Start(int seed = 1) => StartAt(Level3Stage.Mix, seed);
 
     /// <summary>A host on "Level3", opened at <paramref name="stage"/>, run until that stage has been entered.</summary>
-    public static GameTestHost StartAt(Level3Stage stage, int seed = 1)
-    {
-        var host = GameTestHost.ForGame(seed);
-        bool started = false;
-        host.Host.MakeCurrent();
-        GameViewController.TestEntry.Set(v =>
-        {
-            started = true;
-            Level3Stages.Enter(v, stage);
-        });
-        host.Start(Level3Scene.Name);
-        if (!host.Host.RunUntil(() => started, 10f))
-            throw new InvalidOperationException("Level3 did not start within 10 s");
-        return host;
-    }
+    public static GameTestHost StartAt(Level3Stage stage, int seed = 1) =>
+        LevelSteps.StartLevel<GameViewController>(Level3Scene.Name, v => Level3Stages.Enter(v, stage), seed);
 
     /// <summary>The level's view controller.</summary>
-    public static GameViewController View3(this GameTestHost host)
-    {
-        host.Host.MakeCurrent();
-        var view = LevelMessages.LiveView as GameViewController;
-        return view.IsAlive() ? view : throw new InvalidOperationException("no Level3 view controller");
-    }
-
-    /// <summary>Every clip played so far in the host, by resource path, in order.</summary>
-    public static List<string> Played(GameTestHost host) => Level1Host.Played(host);
-
-    /// <summary>The clips played so far whose path starts with one of <paramref name="prefixes"/>, in order.</summary>
-    public static List<string> Played(GameTestHost host, params string[] prefixes) => Level1Host.Played(host, prefixes);
-
-    /// <summary>Lets the level bot play until the Next button of the stage shows; fails the test when the bot gives up.</summary>
-    public static LevelBot PlayToNext(GameTestHost host, float seconds = 120f, LevelBot? bot = null) => Level1Host.PlayToNext(host, seconds, bot);
-
-    /// <summary>True while the Next button shows.</summary>
-    public static bool NextShown()
-    {
-        var ui = BaseGameViewController.LiveUI;
-        return ui.IsAlive() && ui.isNextShown;
-    }
+    public static GameViewController View3(this GameTestHost host) => host.LevelView<GameViewController>();
 
     /// <summary>A tap (press and release) at a world point.</summary>
     public static void TapWorld(GameTestHost host, Vector3 world)
@@ -69,10 +35,6 @@ public static class Level3Host
         host.Host.Pointer.Up(p.X, p.Y);
         host.Step();
     }
-
-    /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test after <paramref name="seconds"/>.</summary>
-    public static void Until(GameTestHost host, Func<bool> condition, float seconds = 30f, string what = "the condition") =>
-        Level1Host.Until(host, condition, seconds, what);
 }
 
 /// <summary>

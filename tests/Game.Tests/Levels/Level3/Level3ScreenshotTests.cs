@@ -5,12 +5,14 @@ using Level3;
 namespace Game.Tests.Levels.Level3;
 
 /// <summary>
-/// Pictures of Level 3 at the moments a child sees each step, written under <see cref="Level3Screenshots.Folder"/>
+/// Pictures of Level 3 at the moments a child sees each step, written under <see cref="Pictures"/>' folder
 /// with a sheet of them all: the bot plays, and each moment is taken the first time its condition holds. Each
 /// stage's owner adds its moments to <see cref="Moments"/>.
 /// </summary>
 public class Level3ScreenshotTests
 {
+    public static readonly LevelPictures Pictures = new("level3");
+
     static bool Shown(Transform? t) => t.IsAlive() && t.gameObject.activeInHierarchy;
 
     static bool Still(Transform? t) => Shown(t) && !Engine.Tweening.Tween.IsTweening(t);
@@ -106,7 +108,7 @@ public class Level3ScreenshotTests
     [Fact]
     public void Screenshots_of_the_stages()
     {
-        foreach (var old in Directory.GetFiles(Level3Screenshots.Folder, "syrup_*.png").Concat(Directory.GetFiles(Level3Screenshots.Folder, "moulds_*.png"))) File.Delete(old);
+        foreach (var old in Directory.GetFiles(Pictures.Folder, "syrup_*.png").Concat(Directory.GetFiles(Pictures.Folder, "moulds_*.png"))) File.Delete(old);
         Take("level3_syrup", Level3Stage.Mix, Moments);
     }
 
@@ -114,7 +116,7 @@ public class Level3ScreenshotTests
     public void Screenshots_of_the_candies_and_the_cake()
     {
         foreach (var prefix in new[] { "colour_", "fridge_", "cake_", "cut_", "top_" })
-            foreach (var old in Directory.GetFiles(Level3Screenshots.Folder, prefix + "*.png")) File.Delete(old);
+            foreach (var old in Directory.GetFiles(Pictures.Folder, prefix + "*.png")) File.Delete(old);
         Take("level3_candies", Level3Stage.Colour, CandyMoments);
     }
 
@@ -122,7 +124,7 @@ public class Level3ScreenshotTests
     public void Screenshots_of_the_party()
     {
         foreach (var prefix in new[] { "decoration_", "party_", "eating_" })
-            foreach (var old in Directory.GetFiles(Level3Screenshots.Folder, prefix + "*.png")) File.Delete(old);
+            foreach (var old in Directory.GetFiles(Pictures.Folder, prefix + "*.png")) File.Delete(old);
         Take("level3_party", Level3Stage.Dec, PartyMoments);
     }
 
@@ -137,7 +139,7 @@ public class Level3ScreenshotTests
         {
             if (Moments[next].when(view))
             {
-                taken.Add(Level3Screenshots.Take(host, Moments[next].name));
+                taken.Add(Pictures.Take(host, Moments[next].name));
                 next++;
                 continue;
             }
@@ -146,7 +148,7 @@ public class Level3ScreenshotTests
             if (nextFor == 0 || nextFor > 60) bot.BeforeFrame();
             host.Step();
         }
-        Level1Screenshots.Sheet("../level3/" + sheet, taken, 4, 240);
+        Pictures.Sheet(sheet, taken, 4, 240);
         Assert.True(next == Moments.Length, $"the picture '{(next < Moments.Length ? Moments[next].name : "")}' never came ({bot}; {bot.Failure})");
         Assert.Empty(host.Log.Errors);
         foreach (var path in taken) Assert.True(new FileInfo(path).Length > 20_000, path + " looks empty");

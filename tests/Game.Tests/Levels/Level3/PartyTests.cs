@@ -66,7 +66,7 @@ public class PartyTests
             Assert.True(gifts.GetChild(i).GetComponent<Collider2D>()!.enabled);
         }
         Assert.True(gifts.Find("Part")!.gameObject.activeSelf);
-        Level1Host.InOrder(Level3Host.Played(host, "voice/"), "voice/50", "voice/52");
+        LevelSteps.InOrder(LevelSteps.Played(host, "voice/"), "voice/50", "voice/52");
 
         // A tap on gift 4: every gift shrinks, gift 4 grows in the middle; the box that opens is box 4.
         Level3Host.TapWorld(host, gifts.GetChild(4).position);

@@ -21,13 +21,13 @@ public class SyrupStageTests
     {
         using var host = Level3Host.Start();
         var view = host.View3();
-        var bot = Level3Host.PlayToNext(host);
+        var bot = LevelSteps.PlayToNext(host);
 
         foreach (var handler in new[] { "OnWaterHover", "OnSugarHover", "OnLemonHover" })
             Assert.Equal(1, bot.Stats.handled[handler]);
-        Level1Host.InOrder(Level3Host.Played(host, Voices),
+        LevelSteps.InOrder(LevelSteps.Played(host, Voices),
             "voice/20", "voiceover/nice", "voice/36", "voiceover/great", "voice/37", "voiceover/welldone");
-        Assert.Equal(GameViewController.LemonSqueezes, Level3Host.Played(host).Count(c => c == "sound/spoon"));
+        Assert.Equal(GameViewController.LemonSqueezes, LevelSteps.Played(host).Count(c => c == "sound/spoon"));
 
         host.Seconds(1f);
         var bowl = view.bowl!;
@@ -36,7 +36,7 @@ public class SyrupStageTests
         Assert.Equal(1f, Alpha(bowl.Find("Water/Lemon")), 2);
         Assert.Equal(1f, Alpha(bowl.Find("Sugar")), 2);
         Assert.True(view.blackbg!.gameObject.activeSelf);
-        Assert.Contains(LevelStageEnd.Chime, Level3Host.Played(host));
+        Assert.Contains(LevelStageEnd.Chime, LevelSteps.Played(host));
         // The tools let go of the bowl, so it cannot be tapped before the syrup arms it.
         Assert.False(bowl.GetComponent<BoxCollider2D>()!.enabled);
         Assert.Empty(host.Log.Errors);
@@ -47,14 +47,14 @@ public class SyrupStageTests
     {
         using var host = Level3Host.StartAt(Level3Stage.Syrup);
         var view = host.View3();
-        var bot = Level3Host.PlayToNext(host, 240f);
+        var bot = LevelSteps.PlayToNext(host, 240f);
 
         Assert.Equal(201, bot.Stats.handled["OnShovelHover"]);
         Assert.True(view.ShovelMove >= 1f);
-        Level1Host.InOrder(Level3Host.Played(host, Voices),
+        LevelSteps.InOrder(LevelSteps.Played(host, Voices),
             "voiceover/nice", "voice/11", "voice/8", "voice/11", "voice/39",
             "voiceover/cool", "voiceover/great", "voiceover/wonderful", "voiceover/welldone");
-        Assert.Equal(GameViewController.MouldCount, Level3Host.Played(host).Count(c => c == "magic/magic_line"));
+        Assert.Equal(GameViewController.MouldCount, LevelSteps.Played(host).Count(c => c == "magic/magic_line"));
 
         host.Seconds(1.5f);
         Assert.Equal(GameViewController.MouldCount, view.mouldNub);
@@ -90,7 +90,7 @@ public class SyrupStageTests
         var flame = view.oven.Find("Flame")!;
         var bot = new LevelBot(host.Host.Pointer);
         bool sawLit = false, sawStirred = false;
-        for (int f = 0; f < 60 * 240 && !Level3Host.NextShown(); f++)
+        for (int f = 0; f < 60 * 240 && !LevelSteps.NextShown(); f++)
         {
             if (!sawLit && !button.Find("Off")!.gameObject.activeSelf && view.ShovelMove == 0f && view.shovel!.gameObject.activeSelf)
             {
@@ -133,14 +133,14 @@ public class SyrupStageTests
         host.Seconds(0.3f);
         Assert.True(Engine.Tweening.Tween.IsTweening(bowl));
         Assert.False(bowl.GetComponent<BoxCollider2D>()!.enabled);
-        Level3Host.Until(host, () => !Engine.Tweening.Tween.IsTweening(bowl), 5f, "the bowl's jump");
+        LevelSteps.Until(host, () => !Engine.Tweening.Tween.IsTweening(bowl), 5f, "the bowl's jump");
         Assert.True(bowl.GetComponent<BoxCollider2D>()!.enabled);
         // Two taps: the first pours, the second finds the bowl's collider off.
         Level3Host.TapWorld(host, bowl.position);
         host.Seconds(0.2f);
         Level3Host.TapWorld(host, bowl.position);
         host.Seconds(5f);
-        Assert.Equal(2, Level3Host.Played(host).Count(c => c == "sound/add_water"));
+        Assert.Equal(2, LevelSteps.Played(host).Count(c => c == "sound/add_water"));
         Assert.Equal(55f, bowl.localEulerAngles.Z, 1);
     }
 
@@ -171,7 +171,7 @@ public class SyrupStageTests
         host.Seconds(0.5f);
         Assert.True(inSpoon.enabled);
         Assert.Equal(0.75f, inSpoon.color.a, 3);
-        Assert.Equal(1, Level3Host.Played(host).Count(c => c == "sound1/scoop"));
+        Assert.Equal(1, LevelSteps.Played(host).Count(c => c == "sound1/scoop"));
         Assert.True(spoon.drager!.canDrag);
 
         // Full over the mould: the pour, with the drag off, so no second hover can start another one.
@@ -179,7 +179,7 @@ public class SyrupStageTests
         Assert.False(spoon.drager.canDrag);
         host.Seconds(5f);
         Assert.Equal(1, view.mouldNub);
-        Assert.Equal(1, Level3Host.Played(host).Count(c => c == "magic/magic_line"));
+        Assert.Equal(1, LevelSteps.Played(host).Count(c => c == "magic/magic_line"));
         Assert.False(inSpoon.enabled);
         Assert.Empty(host.Log.Errors);
     }

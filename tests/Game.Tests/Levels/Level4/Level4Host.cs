@@ -21,29 +21,11 @@ public static class Level4Host
     public static GameTestHost StartAt(Level4Stage stage, int seed = 1) => StartWith(v => Level4Stages.Enter(v, stage), seed);
 
     /// <summary>A host on "Level4" whose view starts with <paramref name="entry"/> instead of the washing.</summary>
-    public static GameTestHost StartWith(Action<GameViewController> entry, int seed = 1)
-    {
-        var host = GameTestHost.ForGame(seed);
-        bool started = false;
-        host.Host.MakeCurrent();
-        GameViewController.TestEntry.Set(v =>
-        {
-            started = true;
-            entry(v);
-        });
-        host.Start(Level4Scene.Name);
-        if (!host.Host.RunUntil(() => started, 10f))
-            throw new InvalidOperationException("Level4 did not start within 10 s");
-        return host;
-    }
+    public static GameTestHost StartWith(Action<GameViewController> entry, int seed = 1) =>
+        LevelSteps.StartLevel<GameViewController>(Level4Scene.Name, v => entry(v), seed);
 
     /// <summary>The level's view controller.</summary>
-    public static GameViewController View(this GameTestHost host)
-    {
-        host.Host.MakeCurrent();
-        var view = LevelMessages.LiveView as GameViewController;
-        return view.IsAlive() ? view : throw new InvalidOperationException("no Level4 view controller");
-    }
+    public static GameViewController View(this GameTestHost host) => host.LevelView<GameViewController>();
 }
 
 /// <summary>
