@@ -125,6 +125,43 @@ public sealed class ResourceStore : IEngineService
 
     public T? Load<T>(string path) where T : EngineObject => Load(path, typeof(T)) as T;
 
+    static readonly string[] s_pictureExtensions = { ".png", ".jpg", ".jpeg" };
+
+    /// <summary>
+    /// Loads the pictures under <paramref name="folder"/> (and its subfolders, in order of path) as textures with
+    /// their renderer images made, spending about <paramref name="millisecondsPerFrame"/> of each frame on it:
+    /// yield it from a routine. The textures are the ones later loads of those paths return; pictures already
+    /// loaded are passed over, and a folder that is not there loads nothing.
+    /// </summary>
+    public System.Collections.IEnumerator PreloadPictures(string folder, double millisecondsPerFrame)
+    {
+        if (!CheckRequest(folder, typeof(Texture2D), "PreloadPictures", allowEmpty: false)) yield break;
+        var root = Root;
+        var dir = ContentPath.Resolve(root, folder, out _);
+        if (dir == null || !Directory.Exists(dir)) yield break;
+        var paths = new List<string>();
+        foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+        {
+            var ext = Path.GetExtension(f);
+            if (!s_pictureExtensions.Contains(ext, StringComparer.OrdinalIgnoreCase)) continue;
+            var rel = Path.GetRelativePath(root, f).Replace(Path.DirectorySeparatorChar, '/')[..^ext.Length];
+            if (ContentPath.CheckRelative(rel) == null) paths.Add(rel);
+        }
+        paths.Sort(StringComparer.Ordinal);
+        long budget = (long)(millisecondsPerFrame * System.Diagnostics.Stopwatch.Frequency / 1000);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (var path in paths)
+        {
+            if (System.Diagnostics.Stopwatch.GetTimestamp() - start >= budget)
+            {
+                yield return null;
+                start = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
+            if (_cache.TryGetValue((path, typeof(Texture2D)), out var entry) && entry.Get() != null) continue;
+            Load<Texture2D>(path)?.GetImage();
+        }
+    }
+
     /// <summary>As <see cref="Load(string, Type)"/>, but a path with no asset is not logged.</summary>
     public EngineObject? Probe(string path, Type type) => Load(path, type, reportMiss: false);
 

@@ -16,6 +16,14 @@ public static class Resources
     /// </summary>
     public static void PrefetchSounds() => SoundPrefetch.Start(S.Root);
 
+    /// <summary>
+    /// Loads the pictures under a resource folder a few each frame (about <paramref name="millisecondsPerFrame"/>
+    /// of it), ready to draw, so that a scene built from them later does not stop to decode them: yield it from
+    /// a routine (see <see cref="ResourceStore.PreloadPictures"/>).
+    /// </summary>
+    public static System.Collections.IEnumerator PreloadPictures(string folder, double millisecondsPerFrame = 4) =>
+        S.PreloadPictures(folder, millisecondsPerFrame);
+
     /// <summary>As <see cref="Load{T}"/>, but a path with no asset is not logged: for lookups that expect a miss
     /// or report it in their own words.</summary>
     public static T? Probe<T>(string path) where T : EngineObject => S.Probe<T>(path);

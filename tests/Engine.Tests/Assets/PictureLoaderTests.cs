@@ -30,3 +30,40 @@ public class PictureLoaderTests
         finally { Directory.Delete(root, true); }
     }
 }
+
+public class PicturePreloadTests
+{
+    static byte[] Png(int w, int h)
+    {
+        using var bmp = new SkiaSharp.SKBitmap(w, h);
+        bmp.Erase(SkiaSharp.SKColors.Coral);
+        using var data = bmp.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    [Fact]
+    public void A_folder_preloads_across_frames_into_the_textures_later_loads_return()
+    {
+        using var f = new ContentFixture();
+        for (int i = 0; i < 12; i++) f.Resource($"images/room/wall{i:00}.png", Png(256, 256));
+        f.Resource("images/room/deep/lamp.jpg", Png(8, 8));
+        f.Resource("images/room/notes.txt", "not a picture either");
+        f.Resource("images/room/bad.png", "not a picture");
+        f.Resource("images/other/away.png", Png(4, 4));
+        var earlier = Resources.Load<Texture2D>("images/room/wall03")!;
+
+        var routine = Resources.PreloadPictures("images/room", millisecondsPerFrame: 0.01);
+        int frames = 0;
+        while (routine.MoveNext()) frames++;
+        Assert.True(frames >= 10, $"{frames} frames");        // a tiny budget: about one picture a frame
+
+        Assert.Same(earlier, Resources.Load<Texture2D>("images/room/wall03"));
+        File.Delete(Path.Combine(f.ContentRoot, "Resources", "images/room/deep/lamp.jpg"));   // loaded already
+        var lamp = Resources.Load<Texture2D>("images/room/deep/lamp")!;
+        Assert.NotNull(lamp.GetImage());
+        File.Delete(Path.Combine(f.ContentRoot, "Resources", "images/other/away.png"));     // another folder: not loaded
+        Assert.Null(Resources.Load<Texture2D>("images/other/away"));
+        Assert.Single(f.Problems, e => e.Message.Contains("images/room/bad"));
+        Assert.False(Resources.PreloadPictures("images/none").MoveNext());
+    }
+}

@@ -7,6 +7,21 @@ public class LoadingTests
     static List<string> Played() =>
         ((NullAudioDevice)EngineContext.Current.Service<AudioService>().Device).Played.Select(p => p.Clip).ToList();
 
+    [Theory]
+    [InlineData("Level1", new[] { "images/level1", "images/levels-common" })]
+    [InlineData("Level5", new[] { "images/level5", "images/levels-common" })]
+    [InlineData("MapPage", new[] { "images/map" })]
+    [InlineData("HomePage", new[] { "images/home" })]
+    [InlineData("Level12", new string[0])]
+    [InlineData("StoryPage", new string[0])]
+    public void The_overlay_preloads_the_picture_folders_of_the_scene_it_goes_to(string scene, string[] folders)
+    {
+        using var h = GameTestHost.ForGame().Start("Launch");
+        Assert.Equal(folders, Loading.PictureFolders(scene));
+        var root = Path.Combine(EngineContext.Current.Platform.ContentRoot, "Resources");
+        foreach (var folder in folders) Assert.True(Directory.Exists(Path.Combine(root, folder)), folder);
+    }
+
     [Fact]
     public void Launch_timeline_from_the_first_frame_to_the_home_page()
     {

@@ -107,8 +107,11 @@ public sealed class Loading : Behaviour
         yield return WaitForEndOfFrame.Instance;
         yield return WaitForEndOfFrame.Instance;
         yield return Resources.UnloadUnusedAssets();
+        // The wait is spent loading the next scene's pictures, so that its build does not stop to decode them.
+        var preload = StartCoroutine(PreloadPictures(nextScene));
         yield return new WaitForSeconds(3.0f);
         if (nextDelay > 0) yield return new WaitForSeconds(nextDelay);
+        StopCoroutine(preload);
         Raise(OnLoading, "OnLoading");
 
         if (!SceneManager.HasScene(nextScene))
@@ -129,6 +132,24 @@ public sealed class Loading : Behaviour
         yield return WaitForEndOfFrame.Instance;
         m_ao = null;
         Raise(OnLoadEnd, "OnLoadEnd");
+    }
+
+    /// <summary>The picture folders a scene draws from: a level's own and what the levels share; a page's own.</summary>
+    internal static string[] PictureFolders(string scene)
+    {
+        if (scene.Length == 6 && scene.StartsWith("Level", StringComparison.Ordinal) && char.IsAsciiDigit(scene[5]))
+            return new[] { "images/level" + scene[5], "images/levels-common" };
+        return scene switch
+        {
+            "MapPage" => new[] { "images/map" },
+            "HomePage" => new[] { "images/home" },
+            _ => Array.Empty<string>(),
+        };
+    }
+
+    static IEnumerator PreloadPictures(string scene)
+    {
+        foreach (var folder in PictureFolders(scene)) yield return Resources.PreloadPictures(folder);
     }
 
     /// <summary>Fades the screen out and in, drops the content between the fades, and goes.</summary>
