@@ -69,7 +69,7 @@ public class Level1ScreenshotTests
         ("layers_3_whole", v => v.speaderNub == GameViewController.WholeCake && v.spreaderMove > 1f),
         ("layers_4_cake", v => v.speaderNub == GameViewController.CakeDone && NextShown()),
         // The decoration and the party are pictured by their own test; the bot plays them on to the eating.
-        ("eat_1_sign", v => v.tapToEat.IsAlive() && v.tapToEat.activeInHierarchy && v.tapToEat.transform.localScale.X >= 60f),
+        ("eat_1_tap_sign", v => v.tapToEat.IsAlive() && v.tapToEat.activeInHierarchy && v.tapToEat.transform.localScale.X >= 60f),
         ("eat_2_bites", v => Eaten(v) > 0.4f),
         ("eat_3_eaten", v => Eaten(v) >= 0.9f && NextShown()),
     };
