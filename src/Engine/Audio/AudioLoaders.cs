@@ -54,6 +54,12 @@ internal static class SoundPrefetch
         worker.Start();
     }
 
+    /// <summary>
+    /// Forgets what is known of this file (its samples, or that a load took it or decoded it itself), so a later
+    /// start decodes it again: for a process that runs the game more than once, as the tests do.
+    /// </summary>
+    internal static void Forget(string file) => s_sounds.TryRemove(Path.GetFullPath(file), out _);
+
     /// <summary>True while decoded samples of this file wait to be taken by a load.</summary>
     internal static bool Waiting(string file) =>
         s_sounds.TryGetValue(Path.GetFullPath(file), out var t) && t.IsCompletedSuccessfully && t.Result != null;

@@ -91,13 +91,25 @@ public class AudioClipTests
         Assert.True(clip.length > 0);
         Assert.Same(clip, Resources.Load<AudioClip>(path));
     }
+}
 
+/// <summary>
+/// The sounds decoded ahead are held once for the whole process: a game run by another test (the program's runs
+/// show the home page with its music) would load, and so take, the one this test waits for; so it runs alone.
+/// </summary>
+[CollectionDefinition(nameof(SoundPrefetchTests), DisableParallelization = true)]
+public class SoundPrefetchRunsAlone { }
+
+[Collection(nameof(SoundPrefetchTests))]
+public class SoundPrefetchTests
+{
     [Fact]
     public void A_sound_decoded_ahead_by_the_prefetch_loads_as_the_same_clip()
     {
         using var t = new TestHost().Start();
         var full = Path.Combine(ContentLocator.Find(), "Resources", "music", "home.ogg");
         var direct = AudioClip.FromFile(full);
+        SoundPrefetch.Forget(full);   // a game run earlier in this process loaded it
         Resources.PrefetchSounds();
         var sw = System.Diagnostics.Stopwatch.StartNew();
         while (!SoundPrefetch.Waiting(full) && sw.Elapsed.TotalSeconds < 20) Thread.Sleep(10);
