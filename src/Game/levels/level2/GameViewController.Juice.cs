@@ -179,16 +179,36 @@ public sealed partial class GameViewController
         BlenderShake();
     }
 
-    /// <summary>One rock of the blender, and the next while <see cref="blendershake"/> holds.</summary>
+    [NonSerialized] Sequence? m_rock;
+    [NonSerialized] Action? m_rockStart;
+
+    /// <summary>
+    /// One rock of the blender, and the next while <see cref="blendershake"/> holds. The rock is one sequence made
+    /// once per blend and played round again, so the blending makes nothing new each rock; it stops at the end of
+    /// the rock in which the blending ended, with the blender upright.
+    /// </summary>
     public void BlenderShake()
     {
         if (!blendershake || !blender.IsAlive()) return;
+        if (m_rock != null && m_rock.IsActive()) return;
         var s = Tween.Sequence();
+        s.InsertCallback(0f, m_rockStart ??= RockStart);
         s.Append(blender.RotateTo(new Vector3(0f, 0f, 3f), 0.2f));
         s.Append(blender.RotateTo(new Vector3(0f, 0f, -3f), 0.4f));
         s.Append(blender.RotateTo(Vector3.Zero, 0.2f));
+        s.SetLoops(-1);
         s.SetTarget(blender);
-        s.OnComplete(BlenderShake);
+        m_rock = s;
+    }
+
+    /// <summary>The start of each rock: once the blending is over, the rock before was the last.</summary>
+    void RockStart()
+    {
+        if (blendershake || m_rock == null) return;
+        var rock = m_rock;
+        m_rock = null;
+        rock.Kill();
+        if (blender.IsAlive()) blender.localEulerAngles = Vector3.Zero;
     }
 
     /// <summary>The mix is over: the lid stands on the jug, the bowl comes back under the spout and the blender waits for its tap.</summary>

@@ -43,6 +43,8 @@ public class JuiceStageTests
             Assert.False(pieces.gameObject.activeSelf);
             Assert.False(v.blendershake);
             host.Until(() => v.FruitBowlClick == k + 1, 15f, "batch " + k + " poured");
+            // The rocking ended with the blending: the blender stands upright again.
+            Assert.Equal(0f, blender.localEulerAngles.Z, 3);
             var juice = bowl.Find("Mix")!;
             Assert.Equal(v.basketNub[k], juice.GetComponent<DisplaySpriteFrames>()!.displayIndex);
             Assert.Equal(1f, juice.GetComponent<SpriteRenderer>()!.color.a, 3);
