@@ -1,5 +1,6 @@
 using Game.Interaction;
 using Game.LevelFrame;
+using Game.Levels;
 
 namespace Level1;
 
@@ -7,9 +8,11 @@ namespace Level1;
 /// The moves the level bot needs in Level 1 beyond the level's own hints: each entry looks at the screen and
 /// answers with one move, or nothing. Each stage adds its entries to <see cref="Moves"/>.
 /// </summary>
-public sealed class Level1Playbook : ILevelPlaybook
+public sealed class Level1Playbook : LevelPlaybook<GameViewController>
 {
-    public string SceneName => Level1Scene.Name;
+    public Level1Playbook() : base(Moves) { }
+
+    public override string SceneName => Level1Scene.Name;
 
     static readonly Func<GameViewController, LevelBotContext, LevelBotMove?>[] Moves =
     {
@@ -30,24 +33,6 @@ public sealed class Level1Playbook : ILevelPlaybook
         TapAGift,
         BlowOutTheCandles,
     };
-
-    /// <summary>A tool that the player could pick up now: shown, its drag on, not on its way in or back.</summary>
-    public static bool Ready(Transform? tool) =>
-        tool.IsAlive() && tool.gameObject.activeInHierarchy && !Tween.IsTweening(tool)
-        && tool.GetComponent<UGUIDrag>() is { enabled: true, canDrag: true, isBacking: false };
-
-    /// <summary>A world sprite whose tap is armed now.</summary>
-    public static bool Tappable(Transform? t) =>
-        t.IsAlive() && t.gameObject.activeInHierarchy && !Tween.IsTweening(t)
-        && t.GetComponent<SpriteTouch>() is { enabled: true } && t.GetComponent<Collider2D>() is { enabled: true };
-
-    public LevelBotMove? NextMove(LevelBotContext context)
-    {
-        if (context.View is not GameViewController view || !view.IsAlive()) return null;
-        foreach (var move in Moves)
-            if (move(view, context) is { } m) return m;
-        return null;
-    }
 
     /// <summary>
     /// While the level moves its own things (a pour, a scoop, a bowl on its way), the player waits: the bot would
@@ -111,8 +96,6 @@ public sealed class Level1Playbook : ILevelPlaybook
         return null;
     }
 
-    static bool Moving(Transform? t) => t.IsAlive() && t.gameObject.activeInHierarchy && Tween.IsTweening(t);
-
     /// <summary>The shape buttons show rings, not the hand: a tap on the bot's shape.</summary>
     static LevelBotMove? ChooseAShape(GameViewController view, LevelBotContext context) => TapShape(view, context, BotShape);
 
@@ -143,9 +126,6 @@ public sealed class Level1Playbook : ILevelPlaybook
     static LevelBotMove? ShutTheOvenDoor(GameViewController view, LevelBotContext context) =>
         !context.Tool("DoorClick").IsAlive() ? null : TapBox(view.oven.IsAlive() ? view.oven.Find("Door") : null);
 
-    static LevelBotMove? TapBox(Transform? t) =>
-        Tappable(t) && t!.GetComponent<Collider2D>() is var box && box.IsAlive() ? new LevelBotMove.Tap(box.bounds.center) : null;
-
     // ---- cow, cream and layer cake ---------------------------------------------------------------------
 
     /// <summary>
@@ -161,21 +141,11 @@ public sealed class Level1Playbook : ILevelPlaybook
     // ---- the party ----------------------------------------------------------------------------------
 
     /// <summary>The lighter is in: its nozzle goes onto a candle on the cake.</summary>
-    static LevelBotMove? LightTheCandles(GameViewController view, LevelBotContext context)
-    {
-        if (!Ready(view.fire) || !view.candles.IsAlive() || !view.candles.gameObject.activeInHierarchy || Tween.IsTweening(view.candles)) return null;
-        for (int i = 0; i < view.candles.childCount; i++)
-            if (view.candles.GetChild(i).gameObject.activeInHierarchy) return new LevelBotMove.Drag(view.fire!, view.candles.GetChild(i).position);
-        return null;
-    }
+    static LevelBotMove? LightTheCandles(GameViewController view, LevelBotContext context) =>
+        LightACandle(view.fire, view.candles);
 
     /// <summary>The music box has come in (it keeps swaying): one tap plays the song.</summary>
-    static LevelBotMove? TapTheMusicBox(GameViewController view, LevelBotContext context)
-    {
-        var box = view.Dec.IsAlive() ? view.Dec.Find("Music") : null;
-        return box.IsAlive() && box.localScale.X > 0.999f && box.GetComponent<Collider2D>() is { enabled: true } && box.GetComponent<SpriteTouch>() is { enabled: true }
-            ? new LevelBotMove.Tap(box.position) : null;
-    }
+    static LevelBotMove? TapTheMusicBox(GameViewController view, LevelBotContext context) => TapMusicBox(view.Dec);
 
     /// <summary>While the birthday song plays there is nothing to do but listen.</summary>
     static LevelBotMove? WaitForTheSong(GameViewController view, LevelBotContext context) =>
@@ -201,8 +171,5 @@ public sealed class Level1Playbook : ILevelPlaybook
     }
 
     /// <summary>The candles' tap is armed (their hints show): a tap blows them out.</summary>
-    static LevelBotMove? BlowOutTheCandles(GameViewController view, LevelBotContext context) =>
-        view.candles.IsAlive() && view.candles.gameObject.activeInHierarchy && view.candles.GetComponent<BoxCollider2D>() is { enabled: true } box
-        && view.candles.GetComponent<SpriteTouch>() is { enabled: true }
-            ? new LevelBotMove.Tap(box.bounds.center) : null;
+    static LevelBotMove? BlowOutTheCandles(GameViewController view, LevelBotContext context) => BlowOut(view.candles);
 }

@@ -1,5 +1,6 @@
 using Game.Interaction;
 using Game.LevelFrame;
+using Game.Levels;
 
 namespace Level2;
 
@@ -7,9 +8,11 @@ namespace Level2;
 /// The moves the level bot needs in Level 2 beyond the level's own hints: each entry looks at the screen and
 /// answers with one move, or nothing. Each stage adds its entries to <see cref="Moves"/>.
 /// </summary>
-public sealed class Level2Playbook : ILevelPlaybook
+public sealed class Level2Playbook : LevelPlaybook<GameViewController>
 {
-    public string SceneName => Level2Scene.Name;
+    public Level2Playbook() : base(Moves) { }
+
+    public override string SceneName => Level2Scene.Name;
 
     static readonly Func<GameViewController, LevelBotContext, LevelBotMove?>[] Moves =
     {
@@ -30,30 +33,6 @@ public sealed class Level2Playbook : ILevelPlaybook
         TapAGift,
         BlowOutTheCandles,
     };
-
-    /// <summary>A tool that the player could pick up now: shown, its drag on, not on its way in or back.</summary>
-    public static bool Ready(Transform? tool) =>
-        tool.IsAlive() && tool.gameObject.activeInHierarchy && !Tween.IsTweening(tool)
-        && tool.GetComponent<UGUIDrag>() is { enabled: true, canDrag: true, isBacking: false };
-
-    /// <summary>A world sprite whose tap is armed now.</summary>
-    public static bool Tappable(Transform? t) =>
-        t.IsAlive() && t.gameObject.activeInHierarchy && !Tween.IsTweening(t)
-        && t.GetComponent<SpriteTouch>() is { enabled: true } && t.GetComponent<Collider2D>() is { enabled: true };
-
-    public LevelBotMove? NextMove(LevelBotContext context)
-    {
-        if (context.View is not GameViewController view || !view.IsAlive()) return null;
-        foreach (var move in Moves)
-            if (move(view, context) is { } m) return m;
-        return null;
-    }
-
-    /// <summary>A tap on the middle of the collider of <paramref name="t"/> while its tap is armed.</summary>
-    public static LevelBotMove? TapBox(Transform? t) =>
-        Tappable(t) && t!.GetComponent<Collider2D>() is var box && box.IsAlive() ? new LevelBotMove.Tap(box.bounds.center) : null;
-
-    static bool Moving(Transform? t) => t.IsAlive() && t.gameObject.activeInHierarchy && Tween.IsTweening(t);
 
     /// <summary>
     /// While the level moves its own things (a pour, a bag on its way), the player waits: the bot would otherwise
@@ -189,21 +168,11 @@ public sealed class Level2Playbook : ILevelPlaybook
     // ---- party ------------------------------------------------------------------------------------------
 
     /// <summary>The lighter is in, the candles show their markers: its tip onto a candle.</summary>
-    static LevelBotMove? LightTheCandles(GameViewController view, LevelBotContext context)
-    {
-        if (!Ready(view.fire) || !view.candles.IsAlive() || !view.candles.gameObject.activeInHierarchy || Tween.IsTweening(view.candles)) return null;
-        for (int i = 0; i < view.candles.childCount; i++)
-            if (view.candles.GetChild(i).gameObject.activeInHierarchy) return new LevelBotMove.Drag(view.fire!, view.candles.GetChild(i).position);
-        return null;
-    }
+    static LevelBotMove? LightTheCandles(GameViewController view, LevelBotContext context) =>
+        LightACandle(view.fire, view.candles);
 
     /// <summary>The music box has come in (it keeps swaying): one tap plays the song.</summary>
-    static LevelBotMove? TapTheMusicBox(GameViewController view, LevelBotContext context)
-    {
-        var box = view.Dec.IsAlive() ? view.Dec.Find("Music") : null;
-        return box.IsAlive() && box.localScale.X > 0.999f && box.GetComponent<Collider2D>() is { enabled: true } && box.GetComponent<SpriteTouch>() is { enabled: true }
-            ? new LevelBotMove.Tap(box.position) : null;
-    }
+    static LevelBotMove? TapTheMusicBox(GameViewController view, LevelBotContext context) => TapMusicBox(view.Dec);
 
     /// <summary>While the song plays and the wheel spins, there is nothing to do but wait (its button has a hand of its own).</summary>
     static LevelBotMove? WaitForTheGift(GameViewController view, LevelBotContext context)
@@ -255,8 +224,5 @@ public sealed class Level2Playbook : ILevelPlaybook
     }
 
     /// <summary>The candles' tap is armed (their hints show): a tap blows them out.</summary>
-    static LevelBotMove? BlowOutTheCandles(GameViewController view, LevelBotContext context) =>
-        view.candles.IsAlive() && view.candles.gameObject.activeInHierarchy && view.candles.GetComponent<BoxCollider2D>() is { enabled: true } box
-        && view.candles.GetComponent<SpriteTouch>() is { enabled: true }
-            ? new LevelBotMove.Tap(box.bounds.center) : null;
+    static LevelBotMove? BlowOutTheCandles(GameViewController view, LevelBotContext context) => BlowOut(view.candles);
 }

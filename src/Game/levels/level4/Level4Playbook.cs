@@ -1,5 +1,6 @@
 using Game.Interaction;
 using Game.LevelFrame;
+using Game.Levels;
 
 namespace Level4;
 
@@ -7,9 +8,11 @@ namespace Level4;
 /// The moves the level bot needs in Level 4 beyond the level's own hints: each entry looks at the screen and answers
 /// with one move, or nothing. Each stage adds its entries to <see cref="Moves"/>.
 /// </summary>
-public sealed class Level4Playbook : ILevelPlaybook
+public sealed class Level4Playbook : LevelPlaybook<GameViewController>
 {
-    public string SceneName => Level4Scene.Name;
+    public Level4Playbook() : base(Moves) { }
+
+    public override string SceneName => Level4Scene.Name;
 
     static readonly Func<GameViewController, LevelBotContext, LevelBotMove?>[] Moves =
     {
@@ -26,21 +29,6 @@ public sealed class Level4Playbook : ILevelPlaybook
         PaintTheSauce,
         PressTheSharedArea,
     };
-
-    public LevelBotMove? NextMove(LevelBotContext context)
-    {
-        if (context.View is not GameViewController view || !view.IsAlive()) return null;
-        foreach (var move in Moves)
-            if (move(view, context) is { } m) return m;
-        return null;
-    }
-
-    /// <summary>A world sprite whose tap is armed now.</summary>
-    public static bool Tappable(Transform? t) =>
-        t.IsAlive() && t.gameObject.activeInHierarchy && !Tween.IsTweening(t)
-        && t.GetComponent<SpriteTouch>() is { enabled: true } && t.GetComponent<Collider2D>() is { enabled: true };
-
-    static bool Moving(Transform? t) => t.IsAlive() && t.gameObject.activeInHierarchy && Tween.IsTweening(t);
 
     /// <summary>While the board's things move (a food coming, the knife at work or on its way, the bowl), the player waits.</summary>
     static LevelBotMove? WhileThingsMove(GameViewController view, LevelBotContext context)
