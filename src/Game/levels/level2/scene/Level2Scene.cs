@@ -1,4 +1,5 @@
 using Game.LevelFrame;
+using Game.Levels;
 
 namespace Level2;
 
@@ -17,24 +18,15 @@ static partial class Level2Scene
     public const string Name = GameViewController.LevelName;
 
     /// <summary>What the parts of the build hand to each other.</summary>
-    sealed class Parts
+    sealed class Parts : LevelSceneParts<GameViewController>
     {
-        public required LevelSceneKit.Shell Shell;
-        public required GameViewController View;
-        public Node Make => Shell.Make;
-        public Node Dec => Shell.Dec;
-        public readonly Dictionary<string, Node> Tools = new(StringComparer.Ordinal);
-
-        /// <summary>The tool node <paramref name="name"/> under "Tools", made empty by the canvas part.</summary>
-        public Node Tool(string name) => Tools.TryGetValue(name, out var n) ? n
-            : throw new InvalidOperationException($"Level2: no tool node \"{name}\"");
+        public Parts(LevelSceneKit.Shell shell) : base(shell) { }
     }
 
     [Scene(Name)]
     static void Build(SceneBuilder s)
     {
-        var shell = LevelSceneKit.Build<LevelPageManager, GameViewController, GameUIController>(s, Art + "kitchen");
-        var p = new Parts { Shell = shell, View = shell.View.Get<GameViewController>() };
+        var p = new Parts(LevelSceneKit.Build<LevelPageManager, GameViewController, GameUIController>(s, Art + "kitchen"));
         BuildRoots(p);
         BuildCanvas(p);
         BuildCrust(p);

@@ -1,5 +1,6 @@
 using Game.Interaction;
 using Game.LevelFrame;
+using Game.Levels;
 
 namespace Level3;
 
@@ -20,27 +21,20 @@ static partial class Level3Scene
     public const string Name = GameViewController.LevelName;
 
     /// <summary>What the parts of the build hand to each other.</summary>
-    sealed class Parts
+    sealed class Parts : LevelSceneParts<GameViewController>
     {
-        public required LevelSceneKit.Shell Shell;
-        public required GameViewController View;
-        public Node Make => Shell.Make;
-        public Node Dec => Shell.Dec;
-        public readonly Dictionary<string, Node> Tools = new(StringComparer.Ordinal);
+        public Parts(LevelSceneKit.Shell shell) : base(shell) { }
+
         /// <summary>The spoon and its targets: the pot's water, then each mould's "mould".</summary>
         public CollisionTriggerTool? SpoonTool;
         public readonly List<Collider2D> SpoonTargets = new();
 
-        /// <summary>The tool node <paramref name="name"/> under "Tools", made empty by the canvas part.</summary>
-        public Node Tool(string name) => Tools.TryGetValue(name, out var n) ? n
-            : throw new InvalidOperationException($"Level3: no tool node \"{name}\"");
     }
 
     [Scene(Name)]
     static void Build(SceneBuilder s)
     {
-        var shell = LevelSceneKit.Build<LevelPageManager, GameViewController, GameUIController>(s, Art + "kitchen");
-        var p = new Parts { Shell = shell, View = shell.View.Get<GameViewController>() };
+        var p = new Parts(LevelSceneKit.Build<LevelPageManager, GameViewController, GameUIController>(s, Art + "kitchen"));
         BuildRoots(p);
         BuildCanvas(p);
         BuildMix(p);

@@ -1,4 +1,5 @@
 using Game.LevelFrame;
+using Game.Levels;
 
 namespace Level4;
 
@@ -18,25 +19,18 @@ static partial class Level4Scene
     public const string Name = "Level4";
 
     /// <summary>What the parts of the build hand to each other.</summary>
-    sealed class Parts
+    sealed class Parts : LevelSceneParts<GameViewController>
     {
-        public required LevelSceneKit.Shell Shell;
-        public required GameViewController View;
-        public Node Make => Shell.Make;
-        public Node Dec => Shell.Dec;
-        public Node Bg => Shell.Background;
-        public readonly Dictionary<string, Node> Tools = new(StringComparer.Ordinal);
+        public Parts(LevelSceneKit.Shell shell) : base(shell) { }
 
-        /// <summary>The tool node <paramref name="name"/> under "Tools", made empty by the canvas part.</summary>
-        public Node Tool(string name) => Tools.TryGetValue(name, out var n) ? n
-            : throw new InvalidOperationException($"Level4: no tool node \"{name}\"");
+        public Node Bg => Shell.Background;
+
     }
 
     [Scene(Name)]
     static void Build(SceneBuilder s)
     {
-        var shell = LevelSceneKit.Build<LevelPageManager, GameViewController, GameUIController>(s, Art + "kitchen");
-        var p = new Parts { Shell = shell, View = shell.View.Get<GameViewController>() };
+        var p = new Parts(LevelSceneKit.Build<LevelPageManager, GameViewController, GameUIController>(s, Art + "kitchen"));
         BuildRoots(p);
         BuildCanvas(p);
         BuildWash(p);
