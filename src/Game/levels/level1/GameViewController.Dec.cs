@@ -9,16 +9,11 @@ namespace Level1;
 /// tops, sides, rainbows, candles, sparkling candles, drink). The shared decorator places the choices by
 /// Level 1's category table; the handlers here are the receivers the bar's icons and the step buttons call.
 /// </summary>
-public sealed partial class GameViewController : ICakeLevel
+public sealed partial class GameViewController
 {
     public const int TopSlots = 8, SideSlots = 8, RainbowSlots = 3, CandleSlots = 2, SparklingCandleSlots = 5;
     /// <summary>The cream icons whose shape frame <see cref="StartDec"/> sets: children 1 to 15 of <see cref="Cream"/>.</summary>
     const int CreamIcons = 15;
-
-    [NonSerialized] CakeDecorator? m_decorator;
-
-    /// <summary>The decoration, by Level 1's table (made on first use).</summary>
-    public CakeDecorator Decorator => m_decorator ??= new CakeDecorator(this, DecorationTable());
 
     /// <summary>Next slot of the tops (8), sides (8), rainbows (3), candles (2) and sparkling candles (5).</summary>
     public int topNub { get => Decorator.Nub("top"); set => Decorator.SetNub("top", value); }
@@ -27,23 +22,13 @@ public sealed partial class GameViewController : ICakeLevel
     public int candleNub { get => Decorator.Nub("candle"); set => Decorator.SetNub("candle", value); }
     public int sparklingcandlesNub { get => Decorator.Nub("sparklingcandles"); set => Decorator.SetNub("sparklingcandles", value); }
 
-    /// <summary>The decoration category on show (the bar's group index).</summary>
-    public int decorationCategory => bi;
-
-    BaseGameViewController ICakeLevel.View => this;
-    Transform? ICakeLevel.Decorated => dec;
-    int ICakeLevel.Category { get => bi; set => bi = value; }
-    int ICakeLevel.OrderLayer { get => orderLayer; set => orderLayer = value; }
-    ParticleSystem? ICakeLevel.SmallSparkle => tool_small;
-    ParticleSystem? ICakeLevel.FullBurst => tool_full;
-
     /// <summary>The current shape's folder name.</summary>
     string Shape => creamIndex[Math.Clamp(creamNub, 0, creamIndex.Length - 1)];
 
     Transform? DefaultLook(string child) => dec.IsAlive() ? dec.Find("cake/" + child) : null;
 
     /// <summary>Level 1's categories, in bar order, and the pieces that can be picked up in each.</summary>
-    DecorTable DecorationTable()
+    protected override DecorTable DecorationTable()
     {
         const DecorKind single = DecorKind.Single, slots = DecorKind.Slots;
         var categories = new[]
@@ -138,15 +123,6 @@ public sealed partial class GameViewController : ICakeLevel
     public void OnChangecandle(Transform t) => Decorator.OnChange("candle", t);
     public void OnChangesparklingcandles(Transform t) => Decorator.OnChange("sparklingcandles", t);
     public void OnChangedrink(Transform t) => Decorator.OnChange("drink", t);
-
-    /// <summary>The "none" choice of the category on show (<paramref name="old"/>: the default look to bring back, or none).</summary>
-    public void NoneFun(Transform t, Transform? old) => Decorator.NoneFun(t, old);
-
-    /// <summary>The Next button of the decoration.</summary>
-    public void NexBtnFun() => Decorator.NexBtnFun();
-
-    /// <summary>The Before button of the decoration.</summary>
-    public void BefBtnFun() => Decorator.BefBtnFun();
 
     static void Show(Transform? t, bool shown)
     {

@@ -21,10 +21,8 @@ public sealed partial class GameViewController
         LevelValue = 1,
     };
 
-    [NonSerialized] CakeParty? m_party;
-
-    /// <summary>The party chain (made on first use, once the stage nodes are found).</summary>
-    public CakeParty Party => m_party ??= new CakeParty(this, new CakePartyNodes
+    /// <summary>The party chain's nodes, with Level 1's numbers and eating.</summary>
+    protected override CakeParty MakeParty() => new(this, new CakePartyNodes
     {
         Dec = dec,
         Tools = tools,
@@ -39,9 +37,6 @@ public sealed partial class GameViewController
         EatingHides = new[] { rainbows, cream, sides, tops, dec.IsAlive() ? dec.Find("cake") : null },
         CanNotTouch = CanNotTouch,
     }, PartySettings, lv1taptoeat);
-
-    /// <summary>The lighter over a candle (the hover of the tool "Fire").</summary>
-    public void OnFireHover(CollisionTriggerTool c) => Party.OnFireHover(c);
 
     /// <summary>A press on gift <paramref name="Nub"/> (wired by <see cref="StartDec"/>).</summary>
     public void OnGiftOnDown(int Nub) => Party.OnGiftOnDown(Nub);

@@ -13,7 +13,7 @@ namespace Level1;
 /// (GameViewController.Wheat.cs, .Batter.cs, .Moulds.cs, .Colour.cs, .Oven.cs, .Cow.cs, .Cream.cs, .Layers.cs,
 /// .Dec.cs, .Party.cs) with its state fields, its handlers and the nodes it looks up by name when it uses them.
 /// </summary>
-public sealed partial class GameViewController : LevelViewController<GameViewController>, ILevelView
+public sealed partial class GameViewController : CakeLevelViewController<GameViewController>, ILevelView
 {
     // ---- defaults ------------------------------------------------------------------------------
 
@@ -25,9 +25,6 @@ public sealed partial class GameViewController : LevelViewController<GameViewCon
 
     /// <summary>The cake shapes, by mould pattern: the folder names of the shape's decoration.</summary>
     public string[] creamIndex = { "Circular", "Rectangle", "heart" };
-
-    /// <summary>The last sorting order given to a placed decoration.</summary>
-    public int orderLayer = 10;
 
     // ---- authored in the scene ------------------------------------------------------------------
 

@@ -9,17 +9,13 @@ namespace Level2;
 /// candles, sparkling candles, drink). The shared decorator places the choices by Level 2's category table; the
 /// handlers here are the receivers the bar's icons and the step buttons call.
 /// </summary>
-public sealed partial class GameViewController : ICakeLevel
+public sealed partial class GameViewController
 {
     public const int TopSlots = 6, SideSlots = 8, RainbowSlots = 3, CandleSlots = 2, SparklingCandleSlots = 5;
     /// <summary>How far the decoration lifts the plain cake and the table, and the cream coat.</summary>
     public const float CakeLift = 0.6f, CreamLift = 0.52f;
 
-    [NonSerialized] CakeDecorator? m_decorator;
     [NonSerialized] bool m_barOpened;
-
-    /// <summary>The decoration, by Level 2's table (made on first use).</summary>
-    public CakeDecorator Decorator => m_decorator ??= new CakeDecorator(this, DecorationTable());
 
     /// <summary>Next slot of the tops (6), sides (8), rainbows (3), candles (2) and sparkling candles (5).</summary>
     public int topNub { get => Decorator.Nub("top"); set => Decorator.SetNub("top", value); }
@@ -28,21 +24,11 @@ public sealed partial class GameViewController : ICakeLevel
     public int candleNub { get => Decorator.Nub("candle"); set => Decorator.SetNub("candle", value); }
     public int sparklingcandlesNub { get => Decorator.Nub("sparklingcandles"); set => Decorator.SetNub("sparklingcandles", value); }
 
-    /// <summary>The decoration category on show (the bar's group index).</summary>
-    public int decorationCategory => bi;
-
-    BaseGameViewController ICakeLevel.View => this;
-    Transform? ICakeLevel.Decorated => dec;
-    int ICakeLevel.Category { get => bi; set => bi = value; }
-    int ICakeLevel.OrderLayer { get => orderLayer; set => orderLayer = value; }
-    ParticleSystem? ICakeLevel.SmallSparkle => tool_small;
-    ParticleSystem? ICakeLevel.FullBurst => tool_full;
-
     /// <summary>The plain cake, on show while no cream is chosen.</summary>
     public Transform? PlainCake => Child(dec, "cake");
 
     /// <summary>Level 2's categories, in bar order, and the pieces that can be picked up in each.</summary>
-    DecorTable DecorationTable()
+    protected override DecorTable DecorationTable()
     {
         const DecorKind single = DecorKind.Single, slots = DecorKind.Slots;
         var categories = new[]
@@ -127,13 +113,4 @@ public sealed partial class GameViewController : ICakeLevel
     public void OnChangecandle(Transform t) => Decorator.OnChange("candle", t);
     public void OnChangesparklingcandles(Transform t) => Decorator.OnChange("sparklingcandles", t);
     public void OnChangedrink(Transform t) => Decorator.OnChange("drink", t);
-
-    /// <summary>The "none" choice of the category on show (<paramref name="old"/>: the default look to bring back, or none).</summary>
-    public void NoneFun(Transform t, Transform? old) => Decorator.NoneFun(t, old);
-
-    /// <summary>The Next button of the decoration.</summary>
-    public void NexBtnFun() => Decorator.NexBtnFun();
-
-    /// <summary>The Before button of the decoration.</summary>
-    public void BefBtnFun() => Decorator.BefBtnFun();
 }

@@ -22,13 +22,11 @@ public sealed partial class GameViewController
         LevelValue = 2,
     };
 
-    [NonSerialized] CakeParty? m_party;
-
     /// <summary>The prize wheel.</summary>
     public Transform? Turntable => Child(dec, "Turntable");
 
-    /// <summary>The party chain (made on first use, once the stage nodes are found).</summary>
-    public CakeParty Party => m_party ??= new CakeParty(this, new CakePartyNodes
+    /// <summary>The party chain's nodes, with Level 2's numbers and eating.</summary>
+    protected override CakeParty MakeParty() => new(this, new CakePartyNodes
     {
         Dec = dec,
         Tools = tools,
@@ -43,9 +41,6 @@ public sealed partial class GameViewController
         EatingHides = new[] { rainbows, cream, sides, tops, PlainCake },
         CanNotTouch = CanNotTouch,
     }, PartySettings, lv2taptoeat);
-
-    /// <summary>The lighter over a candle (the hover of the tool "Fire").</summary>
-    public void OnFireHover(CollisionTriggerTool c) => Party.OnFireHover(c);
 
     /// <summary>
     /// A press on gift <paramref name="Nub"/> (wired by <see cref="StartDec"/>). The wheel's own hand, which it put on

@@ -13,7 +13,7 @@ namespace Level2;
 /// .Dec.cs, .Party.cs) with its state fields, its handlers and the nodes it looks up by name when it uses them.
 /// The stages run crust, batter, oven, fruit choice, catch, cut, juice, layers, decoration, party.
 /// </summary>
-public sealed partial class GameViewController : LevelViewController<GameViewController>, ILevelView
+public sealed partial class GameViewController : CakeLevelViewController<GameViewController>, ILevelView
 {
     public const string LevelName = "Level2";
 
@@ -24,9 +24,6 @@ public sealed partial class GameViewController : LevelViewController<GameViewCon
 
     /// <summary>The number of the next cake slice.</summary>
     public int cutcaketime = 1;
-
-    /// <summary>The last sorting order given to a placed decoration.</summary>
-    public int orderLayer = 10;
 
     // ---- authored in the scene ------------------------------------------------------------------
 

@@ -9,14 +9,9 @@ namespace Level3;
 /// rainbows, candles, sparkling candles, drink). The shared decorator places the choices by Level 3's category
 /// table; the handlers here are the receivers the bar's icons and the step buttons call.
 /// </summary>
-public sealed partial class GameViewController : ICakeLevel
+public sealed partial class GameViewController
 {
     public const int TopSlots = 6, SideSlots = 6, CandySlots = 8, RainbowSlots = 3, CandleSlots = 2, SparklingCandleSlots = 5;
-
-    [NonSerialized] CakeDecorator? m_decorator;
-
-    /// <summary>The decoration, by Level 3's table (made on first use).</summary>
-    public CakeDecorator Decorator => m_decorator ??= new CakeDecorator(this, DecorationTable());
 
     /// <summary>Next slot of the tops (6), sides (6), candies (8), rainbows (3), candles (2) and sparkling candles (5).</summary>
     public int topNub { get => Decorator.Nub("top"); set => Decorator.SetNub("top", value); }
@@ -26,16 +21,6 @@ public sealed partial class GameViewController : ICakeLevel
     public int candleNub { get => Decorator.Nub("candle"); set => Decorator.SetNub("candle", value); }
     public int sparklingcandlesNub { get => Decorator.Nub("sparklingcandles"); set => Decorator.SetNub("sparklingcandles", value); }
 
-    /// <summary>The decoration category on show (the bar's group index).</summary>
-    public int decorationCategory => bi;
-
-    BaseGameViewController ICakeLevel.View => this;
-    Transform? ICakeLevel.Decorated => dec;
-    int ICakeLevel.Category { get => bi; set => bi = value; }
-    int ICakeLevel.OrderLayer { get => orderLayer; set => orderLayer = value; }
-    ParticleSystem? ICakeLevel.SmallSparkle => tool_small;
-    ParticleSystem? ICakeLevel.FullBurst => tool_full;
-
     /// <summary>The cut cake on show while no cream is chosen.</summary>
     Transform? CutCake => Child(dec, "CutCake");
 
@@ -43,7 +28,7 @@ public sealed partial class GameViewController : ICakeLevel
     Transform? DecCake => Child(dec, "cake");
 
     /// <summary>Level 3's categories, in bar order, and the pieces that can be picked up in each.</summary>
-    DecorTable DecorationTable()
+    protected override DecorTable DecorationTable()
     {
         const DecorKind single = DecorKind.Single, slots = DecorKind.Slots;
         var categories = new[]
@@ -127,13 +112,4 @@ public sealed partial class GameViewController : ICakeLevel
     public void OnChangecandle(Transform t) => Decorator.OnChange("candle", t);
     public void OnChangesparklingcandles(Transform t) => Decorator.OnChange("sparklingcandles", t);
     public void OnChangedrink(Transform t) => Decorator.OnChange("drink", t);
-
-    /// <summary>The "none" choice of the category on show (<paramref name="old"/>: the default look to bring back, or none).</summary>
-    public void NoneFun(Transform t, Transform? old) => Decorator.NoneFun(t, old);
-
-    /// <summary>The Next button of the decoration.</summary>
-    public void NexBtnFun() => Decorator.NexBtnFun();
-
-    /// <summary>The Before button of the decoration.</summary>
-    public void BefBtnFun() => Decorator.BefBtnFun();
 }

@@ -25,10 +25,8 @@ public sealed partial class GameViewController
         LevelValue = 3,
     };
 
-    [NonSerialized] CakeParty? m_party;
-
-    /// <summary>The party chain (made on first use, once the stage nodes are found).</summary>
-    public CakeParty Party => m_party ??= new CakeParty(this, new CakePartyNodes
+    /// <summary>The party chain's nodes, with Level 3's numbers and eating.</summary>
+    protected override CakeParty MakeParty() => new(this, new CakePartyNodes
     {
         Dec = dec,
         Tools = tools,
@@ -44,9 +42,6 @@ public sealed partial class GameViewController
         EatingHides = new[] { rainbows, cream, sides, tops, candies, CutCake, Child(DecCake, "Cube") },
         CanNotTouch = CanNotTouch,
     }, PartySettings, lv3taptoeat);
-
-    /// <summary>The lighter over a candle (the hover of the tool "Fire").</summary>
-    public void OnFireHover(CollisionTriggerTool c) => Party.OnFireHover(c);
 
     /// <summary>A press on gift <paramref name="Nub"/> (wired by <see cref="StartDec"/>).</summary>
     public void OnGiftOnDown(int Nub) => Party.OnGiftOnDown(Nub);

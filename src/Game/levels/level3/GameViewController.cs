@@ -13,7 +13,7 @@ namespace Level3;
 /// fields, its handlers and the nodes it looks up by name when it uses them.
 /// The stages run mix, syrup (the pot, then the moulds), colouring, fridge, cake, decoration, party.
 /// </summary>
-public sealed partial class GameViewController : LevelViewController<GameViewController>, ILevelView
+public sealed partial class GameViewController : CakeLevelViewController<GameViewController>, ILevelView
 {
     public const string LevelName = "Level3";
 
@@ -24,9 +24,6 @@ public sealed partial class GameViewController : LevelViewController<GameViewCon
 
     /// <summary>The number of candy pieces in each of the four moulds.</summary>
     public int[] mouldArr = { PiecesPerMould, PiecesPerMould, PiecesPerMould, PiecesPerMould };
-
-    /// <summary>The last sorting order given to a placed decoration.</summary>
-    public int orderLayer = 10;
 
     /// <summary>
     /// The current mould: the moulds filled in the syrup (0 to 4), then, set back to 0, the moulds put into the fridge

@@ -1,0 +1,53 @@
+using Game.Interaction;
+using Game.LevelFrame;
+
+namespace Game.Levels;
+
+/// <summary>
+/// The view controller of a cake level: what it hands to the shared decorator and party (<see cref="ICakeLevel"/>),
+/// the two made on first use from the level's own category table and party, and the receivers of the decoration's
+/// step buttons and of the lighter, which only pass on to them.
+/// </summary>
+public abstract class CakeLevelViewController<TView> : LevelViewController<TView>, ICakeLevel
+    where TView : CakeLevelViewController<TView>
+{
+    /// <summary>The last sorting order given to a placed decoration.</summary>
+    public int orderLayer = 10;
+
+    [NonSerialized] CakeDecorator? m_decorator;
+    [NonSerialized] CakeParty? m_party;
+
+    /// <summary>The decoration, by the level's table (made on first use).</summary>
+    public CakeDecorator Decorator => m_decorator ??= new CakeDecorator(this, DecorationTable());
+
+    /// <summary>The party chain (made on first use, once the stage nodes are found).</summary>
+    public CakeParty Party => m_party ??= MakeParty();
+
+    /// <summary>The level's categories, in bar order, and the pieces that can be picked up in each.</summary>
+    protected abstract DecorTable DecorationTable();
+
+    /// <summary>The level's party: its nodes, its numbers and its eating.</summary>
+    protected abstract CakeParty MakeParty();
+
+    /// <summary>The decoration category on show (the bar's group index).</summary>
+    public int decorationCategory => bi;
+
+    BaseGameViewController ICakeLevel.View => this;
+    Transform? ICakeLevel.Decorated => dec;
+    int ICakeLevel.Category { get => bi; set => bi = value; }
+    int ICakeLevel.OrderLayer { get => orderLayer; set => orderLayer = value; }
+    ParticleSystem? ICakeLevel.SmallSparkle => tool_small;
+    ParticleSystem? ICakeLevel.FullBurst => tool_full;
+
+    /// <summary>The "none" choice of the category on show (<paramref name="old"/>: the default look to bring back, or none).</summary>
+    public void NoneFun(Transform t, Transform? old) => Decorator.NoneFun(t, old);
+
+    /// <summary>The Next button of the decoration.</summary>
+    public void NexBtnFun() => Decorator.NexBtnFun();
+
+    /// <summary>The Before button of the decoration.</summary>
+    public void BefBtnFun() => Decorator.BefBtnFun();
+
+    /// <summary>The lighter over a candle (the hover of the tool "Fire").</summary>
+    public void OnFireHover(CollisionTriggerTool c) => Party.OnFireHover(c);
+}
