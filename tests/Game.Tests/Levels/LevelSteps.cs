@@ -1,6 +1,9 @@
 using Game.Framework;
+using Game.Interaction;
 using Game.LevelFrame;
 using Game.Levels;
+using Game.Tests.Framework;
+using Game.Tests.LevelFrame;
 
 namespace Game.Tests.Levels;
 
@@ -94,5 +97,97 @@ public static class LevelSteps
         }
         if (!NextShown()) throw new Xunit.Sdk.XunitException($"no Next within {seconds} s ({bot})");
         return bot;
+    }
+}
+
+/// <summary>
+/// A level played by the bot from the launch (as `--headless --play --level N` plays it), with what the playthrough
+/// tests check on the way: the Next buttons shown, the input still blocked 1 s after a Next can be pressed (the
+/// eating holds its blocker for 1 s while its Next pops in), the stages whose hint outlived them, and the collision
+/// tools under the level's "Tools".
+/// </summary>
+public sealed class LevelPlaythrough<TView> where TView : LevelViewController<TView>
+{
+    public readonly LevelBot Bot;
+    public TView? View;
+    public int Nexts, NextWithBlocker;
+    public readonly List<string> HintsAtNext = new();
+    public readonly HashSet<string> HoverTools = new(StringComparer.Ordinal);
+    /// <summary>The play time and completed-level count stored before the run.</summary>
+    public readonly int PlayTimeBefore, CompletedBefore;
+
+    LevelPlaythrough(GameTestHost h)
+    {
+        Bot = new LevelBot(h.Host.Pointer);
+        PlayTimeBefore = Prefs.GetInt("myplaytime", 0);
+        CompletedBefore = Prefs.GetInt("lv_complete_count", 0);
+    }
+
+    /// <summary>
+    /// Plays until the map (at most 15 minutes of game time), the bot gives up, or the view starts the stage
+    /// <paramref name="stop"/> (a handler's name; none for the whole level).
+    /// </summary>
+    public static LevelPlaythrough<TView> Play(GameTestHost h, string? stop = null)
+    {
+        var run = new LevelPlaythrough<TView>(h);
+        int shownFrames = 0;
+        bool wasShown = false;
+        for (int f = 0; f < 60 * 900 && !run.Bot.Failed && PageTaps.ActiveScene != "MapPage"; f++)
+        {
+            if (LevelMessages.LiveView is TView v && v.IsAlive())
+            {
+                run.View = v;
+                if (run.HoverTools.Count == 0 && v.Tools.IsAlive())
+                    run.HoverTools.UnionWith(v.Tools.GetComponentsInChildren<CollisionTriggerTool>(true).Select(t => t.name));
+                var ui = BaseGameViewController.LiveUI;
+                bool shown = ui.IsAlive() && ui.isNextShown && ui.btnNext!.GetComponent<UITouchScale>() is { enabled: true };
+                if (shown && !wasShown)
+                {
+                    run.Nexts++;
+                    shownFrames = 0;
+                    // A stage's hint goes when the stage ends, so the next stage's hint can show.
+                    if (ui!.handTipPath != null || ui.handClickPoint != null) run.HintsAtNext.Add(v.currentStage);
+                }
+                if (shown && ++shownFrames == 60 && BlockLayer.Count > 0) run.NextWithBlocker++;
+                wasShown = shown;
+                if (stop != null && v.currentStage == stop) break;
+            }
+            run.Bot.BeforeFrame();
+            h.Step();
+        }
+        run.Bot.Detach();
+        return run;
+    }
+
+    /// <summary>
+    /// The run was clean: the bot did not give up, no error and no missing sound was logged, input was free at every
+    /// Next and no hint outlived its stage; it stopped at <paramref name="stop"/> when one was given.
+    /// </summary>
+    public void AssertClean(GameTestHost h, string? stop = null)
+    {
+        Assert.NotNull(View);
+        if (stop != null) Assert.Equal(stop, View.currentStage);
+        Assert.False(Bot.Failed, Bot.Failure);
+        Assert.Empty(h.Log.Errors);
+        Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith("Sound not found", StringComparison.Ordinal));
+        Assert.Equal(0, NextWithBlocker);
+        Assert.Empty(HintsAtNext);
+    }
+
+    /// <summary>Each of <paramref name="handlers"/> was reached by the bot, and no hover went unhandled.</summary>
+    public void AssertReached(IEnumerable<string> handlers)
+    {
+        Assert.All(handlers, handler => Assert.True(Bot.Stats.handled.ContainsKey(handler), handler + " was never reached"));
+        Assert.DoesNotContain(Bot.Stats.unhandled.Keys, k => k.EndsWith("Hover", StringComparison.Ordinal));
+    }
+
+    /// <summary>The run ended on the map with level <paramref name="level"/> completed, counted once, and no blocker left.</summary>
+    public void AssertCompleted(int level)
+    {
+        Assert.Equal("MapPage", PageTaps.ActiveScene);
+        Assert.Equal(new[] { level }, LevelRunRecord.completed);
+        Assert.Equal(PlayTimeBefore + 1, Prefs.GetInt("myplaytime", 0));
+        Assert.Equal(CompletedBefore + 1, Prefs.GetInt("lv_complete_count", 0));
+        Assert.Equal(0, BlockLayer.Count);
     }
 }

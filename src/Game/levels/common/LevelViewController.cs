@@ -16,6 +16,13 @@ public abstract class LevelViewController<TView> : BaseGameViewController
     /// <summary>The level's name in log lines: the namespace of its view controller.</summary>
     protected static readonly string LogName = typeof(TView).Namespace ?? typeof(TView).Name;
 
+    /// <summary>The scene's "Make" node (the stages' props).</summary>
+    public Transform? Make => make;
+    /// <summary>The scene's "Dec" node (what the level makes, decorated).</summary>
+    public Transform? Dec => dec;
+    /// <summary>The canvas node "Tools".</summary>
+    public Transform? Tools => tools;
+
     /// <summary>
     /// For tests only (not reachable from the game's options): a start that replaces the level's first stage, set
     /// before the scene starts, so that a test can open the level at a later stage with the state the earlier ones

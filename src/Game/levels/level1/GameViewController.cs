@@ -52,13 +52,6 @@ public sealed partial class GameViewController : CakeLevelViewController<GameVie
     [NonSerialized] public Transform? filter, egg, milk2, sugar2;
     [NonSerialized] public Transform? timeslider, machineClickHand, spreader, fire, milktool, skeleton;
 
-    /// <summary>The scene's "Make" node (the stages' props).</summary>
-    public Transform? Make => make;
-    /// <summary>The scene's "Dec" node (the decorated cake).</summary>
-    public Transform? Dec => dec;
-    /// <summary>The canvas node "Tools".</summary>
-    public Transform? Tools => tools;
-
     protected override void Awake()
     {
         InitalGameTool();

@@ -43,13 +43,6 @@ public sealed partial class GameViewController : CakeLevelViewController<GameVie
     [NonSerialized] public Transform? catchfruit, basket, timeslider, chooseFruit, toolsBasket, cutFruit, fruitBowl, knife;
     [NonSerialized] public Transform? blender, blenderTop, machine, cake, spreader, fire, skeleton, cutCake, knife2;
 
-    /// <summary>The scene's "Make" node (the stages' props).</summary>
-    public Transform? Make => make;
-    /// <summary>The scene's "Dec" node (the decorated cake).</summary>
-    public Transform? Dec => dec;
-    /// <summary>The canvas node "Tools".</summary>
-    public Transform? Tools => tools;
-
     protected override void Awake()
     {
         InitalGameTool();

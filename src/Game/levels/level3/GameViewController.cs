@@ -48,13 +48,6 @@ public sealed partial class GameViewController : CakeLevelViewController<GameVie
     [NonSerialized] public Transform? water, sugar, lemon, shovel, timeSlider, spoon, scrollGroup;
     [NonSerialized] public Transform? makeknife, spreader, fire, cake_Top, skeleton;
 
-    /// <summary>The scene's "Make" node (the stages' props).</summary>
-    public Transform? Make => make;
-    /// <summary>The scene's "Dec" node (the decorated cake).</summary>
-    public Transform? Dec => dec;
-    /// <summary>The canvas node "Tools".</summary>
-    public Transform? Tools => tools;
-
     /// <summary>Mould <paramref name="i"/> (0 to 3) under "Mould", or null.</summary>
     public Transform? Mould(int i) => i >= 0 && i < MouldCount ? Child(mould, i) : null;
 

@@ -66,12 +66,6 @@ public sealed partial class GameViewController : LevelViewController<GameViewCon
     /// <summary>Under the background: the tap, the sink's water, the sink, the cutting board and the shelf.</summary>
     [NonSerialized] public Transform? waterTap, water, handSick, board1, t2;
 
-    /// <summary>The scene's "Make" node (every stage's props).</summary>
-    public Transform? Make => make;
-    /// <summary>The scene's "Dec" node (the plate and its sauce).</summary>
-    public Transform? Dec => dec;
-    /// <summary>The canvas node "Tools".</summary>
-    public Transform? Tools => tools;
     /// <summary>The background.</summary>
     public Transform? Bg => bg;
     /// <summary>The shared tap button and touch area of the canvas.</summary>
