@@ -73,6 +73,21 @@ public static class LevelSteps
         if (!host.Host.RunUntil(condition, seconds)) throw new Xunit.Sdk.XunitException($"{what} did not come within {seconds} s");
     }
 
+    /// <summary>
+    /// The level opened on its own classes: its page <paramref name="page"/> registered with the level's number and
+    /// name, with its UI controller <paramref name="ui"/> and <paramref name="view"/> as the view on show, and
+    /// nothing logged as an error nor any blocker left.
+    /// </summary>
+    public static void AssertOpened(GameTestHost host, int level, GamePageManager page, BaseGameUIController? ui, BaseGameViewController view)
+    {
+        Assert.Equal(level, page.currentLevelIndex);
+        Assert.True(ui.IsAlive());
+        Assert.Same(page.baseGameViewController, view);
+        Assert.Contains(host.Log.Lines, l => l.Contains($"currentLevelName: Level{level}", StringComparison.Ordinal));
+        Assert.Empty(host.Log.Errors);
+        Assert.Equal(0, BlockLayer.Count);
+    }
+
     /// <summary>Whether the Next button shows.</summary>
     public static bool NextShown()
     {

@@ -13,13 +13,10 @@ public class Level1ShellTests
         host.Frames(5);
         var page = LevelPageManager.Instance;
         Assert.True(page.IsAlive());
-        Assert.Equal(1, page.currentLevelIndex);
-        Assert.True(host.Log.Contains("currentLevelName: Level1"));
         Assert.Same(host.View(), page.gameViewController);
-        Assert.True(page.uiController.IsAlive());
-        Assert.Empty(host.Log.Errors);
+        LevelSteps.AssertOpened(host, 1, page, page.uiController, host.View());
 
-        var icons = page.uiController.transform.Find("Bottom_Anchor/SecondIcons")!;
+        var icons = page.uiController!.transform.Find("Bottom_Anchor/SecondIcons")!;
         Assert.Equal(Level1Scene.DecorationGroups, Enumerable.Range(0, icons.childCount).Select(i => icons.GetChild(i).name));
     }
 

@@ -14,11 +14,7 @@ public sealed class Level2ShellTests
         host.Seconds(1f);
         var page = LevelPageManager.Instance;
         Assert.True(page.IsAlive());
-        Assert.Equal(2, page.currentLevelIndex);
-        Assert.True(page.uiController.IsAlive());
         Assert.Same(page.gameViewController, host.View2());
-        Assert.Contains(host.Log.Lines, l => l.Contains("currentLevelName: Level2", StringComparison.Ordinal));
-        Assert.Empty(host.Log.Errors);
-        Assert.Equal(0, BlockLayer.Count);
+        LevelSteps.AssertOpened(host, 2, page, page.uiController, host.View2());
     }
 }

@@ -14,13 +14,9 @@ public sealed class Level3ShellTests
         host.Seconds(1f);
         var page = LevelPageManager.Instance;
         Assert.True(page.IsAlive());
-        Assert.Equal(3, page.currentLevelIndex);
-        Assert.True(page.uiController.IsAlive());
         var view = host.View3();
         Assert.Same(page.gameViewController, view);
-        Assert.Contains(host.Log.Lines, l => l.Contains("currentLevelName: Level3", StringComparison.Ordinal));
-        Assert.Empty(host.Log.Errors);
-        Assert.Equal(0, BlockLayer.Count);
+        LevelSteps.AssertOpened(host, 3, page, page.uiController, view);
         Assert.Equal(new[] { 6, 6, 6, 6 }, view.mouldArr);
         Assert.Equal(10, view.orderLayer);
     }
