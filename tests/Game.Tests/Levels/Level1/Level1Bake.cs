@@ -5,6 +5,8 @@ using Game.LevelFrame;
 using Game.Tests.Framework;
 using Level1;
 
+using static Game.Tests.Levels.LevelSteps;
+
 namespace Game.Tests.Levels.Level1;
 
 /// <summary>
@@ -14,40 +16,6 @@ namespace Game.Tests.Levels.Level1;
 /// </summary>
 public static class Level1Bake
 {
-    /// <summary>Whether a tap on <paramref name="t"/> would be taken now.</summary>
-    public static bool Armed(Transform? t)
-    {
-        if (!t.IsAlive() || !t.gameObject.activeInHierarchy || BlockLayer.Count > 0) return false;
-        var box = t.GetComponent<Collider2D>();
-        var touch = t.GetComponent<SpriteTouch>();
-        return box.IsAlive() && box.enabled && touch.IsAlive() && touch.enabled && !Moving(t);
-    }
-
-    static bool Moving(Transform t)
-    {
-        for (var p = t; p.IsAlive(); p = p.parent)
-            if (Tween.IsTweening(p)) return true;
-        return false;
-    }
-
-    /// <summary>Presses and releases on the centre of the box of <paramref name="t"/>.</summary>
-    public static void Tap(GameTestHost host, Transform t)
-    {
-        var box = t.GetComponent<Collider2D>()!;
-        var p = Camera.main!.WorldToScreenPoint(box.bounds.center);
-        host.Host.Pointer.Down(p.X, p.Y);
-        host.Step();
-        host.Host.Pointer.Up(p.X, p.Y);
-        host.Step();
-    }
-
-    /// <summary>Waits until <paramref name="t"/> is armed, then taps it.</summary>
-    public static void TapWhenArmed(GameTestHost host, Transform? t, string what, float seconds = 20f)
-    {
-        host.Until(() => Armed(t), seconds, what + " to be tappable");
-        Tap(host, t!);
-    }
-
     public static Transform Make(this GameViewController v, string path) =>
         v.Make!.Find(path) is var t && t.IsAlive() ? t : throw new InvalidOperationException("no Make/" + path);
 

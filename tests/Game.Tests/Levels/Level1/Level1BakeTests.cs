@@ -17,15 +17,15 @@ public class Level1MouldTests
         var press = v.Make("MachineEgg/machineBtn");
         var level = v.Make("MachineEgg/machineEgg");
         host.Until(() => v.ToolNode("PatternClickHand").gameObject.activeSelf, 10f, "the shape buttons");
-        Level1Bake.TapWhenArmed(host, v.Make("PatternBtn").GetChild(0), "the round shape");
+        LevelSteps.TapWhenArmed(host, v.Make("PatternBtn").GetChild(0), "the round shape");
 
         var levels = new List<float>();
         for (int i = 0; i < GameViewController.MouldCount; i++)
         {
-            Level1Bake.TapWhenArmed(host, press, "the dispenser button");
+            LevelSteps.TapWhenArmed(host, press, "the dispenser button");
             // A second press while the mould fills is not taken: the button is off until the swap is over.
-            Assert.False(Level1Bake.Armed(press));
-            Level1Bake.Tap(host, press);
+            Assert.False(LevelSteps.Armed(press));
+            LevelSteps.Tap(host, press);
             host.Until(() => !Tween.IsTweening(level), 10f, "the batter level");
             levels.Add(level.localScale.Y);
         }
@@ -63,9 +63,9 @@ public class Level1MouldTests
         var buttons = v.Make("PatternBtn");
         host.Until(() => v.ToolNode("PatternClickHand").gameObject.activeSelf, 10f, "the shape buttons");
 
-        Level1Bake.TapWhenArmed(host, buttons.GetChild(shape), "the shape button");
-        for (int i = 0; i < 3; i++) Level1Bake.Tap(host, buttons.GetChild(i));   // the others, and the same again
-        host.Until(() => Level1Bake.Armed(v.Make("MachineEgg/machineBtn")), 10f, "the dispenser button");
+        LevelSteps.TapWhenArmed(host, buttons.GetChild(shape), "the shape button");
+        for (int i = 0; i < 3; i++) LevelSteps.Tap(host, buttons.GetChild(i));   // the others, and the same again
+        host.Until(() => LevelSteps.Armed(v.Make("MachineEgg/machineBtn")), 10f, "the dispenser button");
 
         Assert.Equal(GameViewController.MouldCount, v.Make("Pattern/PatternGroup").childCount);
         Assert.Equal(shape, v.creamNub);
@@ -157,14 +157,14 @@ public class Level1ColourTests
             if (round == 1)
             {
                 // The cup used first is back with the others and its box is on, but it gives nothing any more.
-                Level1Bake.Tap(host, machine.GetChild(cups[0]));
+                LevelSteps.Tap(host, machine.GetChild(cups[0]));
                 host.Seconds(2.5f);
                 Assert.Equal(GameViewController.HeadUpY, head.localPosition.Y, 3);
                 Assert.Equal(cups[0], v.ChildColorNub);
             }
-            Level1Bake.TapWhenArmed(host, cup, "cup " + cups[round]);
+            LevelSteps.TapWhenArmed(host, cup, "cup " + cups[round]);
             Assert.Equal(cups[round], v.ChildColorNub);
-            Level1Bake.TapWhenArmed(host, head, "the colour head");
+            LevelSteps.TapWhenArmed(host, head, "the colour head");
         }
         host.Until(() => BaseGameViewController.LiveUI!.isNextShown, 30f, "Next");
 
@@ -202,16 +202,16 @@ public class Level1OvenTests
 
         for (int i = 0; i < GameViewController.MouldCount; i++)
         {
-            host.Until(() => Level1Bake.Armed(spot), 10f, "the waiting mould");
-            Assert.False(Level1Bake.Armed(door) || Level1Bake.Armed(knob1) || Level1Bake.Armed(knob2) || Level1Bake.Armed(start));
-            Level1Bake.Tap(host, spot);
+            host.Until(() => LevelSteps.Armed(spot), 10f, "the waiting mould");
+            Assert.False(LevelSteps.Armed(door) || LevelSteps.Armed(knob1) || LevelSteps.Armed(knob2) || LevelSteps.Armed(start));
+            LevelSteps.Tap(host, spot);
         }
         Assert.Equal(GameViewController.MouldCount, v.cakeInOven);
-        host.Until(() => Level1Bake.Armed(door), 5f, "the open door");
+        host.Until(() => LevelSteps.Armed(door), 5f, "the open door");
         // After the fifth mould the only way on is the door.
         host.Seconds(2f);
         Assert.False(spot.GetComponent<Collider2D>()!.enabled);
-        Assert.False(Level1Bake.Armed(knob1) || Level1Bake.Armed(knob2) || Level1Bake.Armed(start));
+        Assert.False(LevelSteps.Armed(knob1) || LevelSteps.Armed(knob2) || LevelSteps.Armed(start));
         // Each mould has landed on its rack and squashed there around the scale it landed at.
         var racks = oven.Find("Tips")!;
         for (int i = 0; i < GameViewController.MouldCount; i++)
@@ -220,28 +220,28 @@ public class Level1OvenTests
             Assert.True(Vector3.Distance(racks.GetChild(i).position, v.Mould(i)!.position) < 1e-3f, $"mould {i} in the oven");
         }
 
-        Level1Bake.Tap(host, door);
+        LevelSteps.Tap(host, door);
         Assert.True(closed.gameObject.activeSelf);
         Assert.False(door.GetChild(0).gameObject.activeSelf);
-        host.Until(() => Level1Bake.Armed(knob1), 5f, "knob 1");
-        Assert.False(Level1Bake.Armed(knob2) || Level1Bake.Armed(start));
-        Level1Bake.Tap(host, knob1);
-        host.Until(() => Level1Bake.Armed(knob2), 5f, "knob 2");
-        Assert.False(Level1Bake.Armed(start) || Level1Bake.Armed(knob1));
-        Level1Bake.Tap(host, knob2);
-        Level1Bake.TapWhenArmed(host, start, "the start button");
+        host.Until(() => LevelSteps.Armed(knob1), 5f, "knob 1");
+        Assert.False(LevelSteps.Armed(knob2) || LevelSteps.Armed(start));
+        LevelSteps.Tap(host, knob1);
+        host.Until(() => LevelSteps.Armed(knob2), 5f, "knob 2");
+        Assert.False(LevelSteps.Armed(start) || LevelSteps.Armed(knob1));
+        LevelSteps.Tap(host, knob2);
+        LevelSteps.TapWhenArmed(host, start, "the start button");
         host.Until(() => !Tween.IsTweening(knob2), 1f, "knob 2 to turn");
         Assert.Equal(GameViewController.KnobTurned, Signed(knob2.localEulerAngles.Z), 1);
         Assert.True(start.GetComponent<OvenTimeStartTool>()!.enabled);
 
         // While it bakes the door stays shut; it can be opened once the timer has ended.
         host.Seconds(2f);
-        Assert.False(Level1Bake.Armed(closed));
+        Assert.False(LevelSteps.Armed(closed));
         host.Until(() => host.Log.Contains("Over"), 10f, "the end of the bake");
         for (int i = 0; i < GameViewController.MouldCount; i++)
             Assert.True(v.Mould(i)!.Find("Cake")!.GetComponent<SpriteRenderer>()!.color.a >= 0.99f);
         Assert.False(closed.Find("outdoor")!.gameObject.activeSelf);
-        Level1Bake.TapWhenArmed(host, closed, "the closed door");
+        LevelSteps.TapWhenArmed(host, closed, "the closed door");
 
         host.Until(() => BaseGameViewController.LiveUI!.isNextShown, 5f, "Next");
         host.Seconds(1f);
@@ -264,14 +264,14 @@ public class Level1OvenTests
         using var host = Level1Host.StartAt(Level1Stage.Oven);
         var v = host.View();
         var oven = v.Make("Oven");
-        for (int i = 0; i < GameViewController.MouldCount; i++) Level1Bake.TapWhenArmed(host, oven.Find("FakeClick"), "the waiting mould");
-        Level1Bake.TapWhenArmed(host, oven.Find("Door"), "the open door");
+        for (int i = 0; i < GameViewController.MouldCount; i++) LevelSteps.TapWhenArmed(host, oven.Find("FakeClick"), "the waiting mould");
+        LevelSteps.TapWhenArmed(host, oven.Find("Door"), "the open door");
         // All three within the second the shut door shakes.
         foreach (var name in new[] { "Btn1", "Btn2", "StartBtn" })
         {
             var t = oven.Find(name)!;
             host.Until(() => t.GetComponent<Collider2D>()!.enabled && !Tween.IsTweening(t), 1f, name);
-            Level1Bake.Tap(host, t);
+            LevelSteps.Tap(host, t);
         }
         host.Seconds(1.5f);
         Assert.Null(BaseGameViewController.LiveUI!.handClickPoint);

@@ -53,9 +53,9 @@ public class FruitStageTests
         for (int b = 0; b < taps.Length; b++)
         {
             var fruit = fruits.GetChild(taps[b]);
-            Level2Fruit.TapWhenArmed(host, fruit, "fruit " + taps[b]);
+            LevelSteps.TapWhenArmed(host, fruit, "fruit " + taps[b]);
             // Tapped once, it is gone and no longer armed.
-            Assert.False(Level2Fruit.Armed(fruit));
+            Assert.False(LevelSteps.Armed(fruit));
             Assert.Equal(b + 1, v.basketIndex);
             Assert.Equal(taps[b], v.basketNub[b]);
             Assert.Equal(fruit.name, Level2Fruit.SpriteName(v.MakeBasket(b)!.Find("Fruit")));
@@ -67,7 +67,7 @@ public class FruitStageTests
         var left = Enumerable.Range(0, fruits.childCount).Except(taps).Select(fruits.GetChild).ToList();
         Assert.Equal(5, left.Count);
         Assert.All(left, f => Assert.False(f.GetComponent<Collider2D>()!.enabled));
-        foreach (var f in left) Level2Fruit.Tap(host, f);
+        foreach (var f in left) LevelSteps.Tap(host, f);
         v.OnFruitClick(left[0], left[0].GetSiblingIndex());
         Assert.Equal(GameViewController.BasketCount, v.basketIndex);
         Assert.Equal(taps, v.basketNub);

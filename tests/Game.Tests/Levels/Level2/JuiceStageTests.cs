@@ -23,7 +23,7 @@ public class JuiceStageTests
         for (int k = 0; k < GameViewController.BasketCount; k++)
         {
             var bowl = v.FruitBowl(k)!;
-            Level2Fruit.TapWhenArmed(host, bowl, "bowl " + k);
+            LevelSteps.TapWhenArmed(host, bowl, "bowl " + k);
             // Its tap is taken once.
             Assert.False(bowl.GetComponent<Collider2D>()!.enabled);
             if (k == 0)
@@ -31,14 +31,14 @@ public class JuiceStageTests
                 host.Until(() => Level2Fruit.Ready(lid), 10f, "the lid");
                 Level2Fruit.Hover(lid, v.LidInPlace!.GetComponent<Collider2D>()!);
             }
-            Level2Fruit.TapWhenArmed(host, button, "the button of batch " + k);
+            LevelSteps.TapWhenArmed(host, button, "the button of batch " + k);
             // From the second batch on the lid goes off and on by itself: it is never offered for a drag.
             if (k > 0) Assert.False(lid.GetComponent<UGUIDrag>()!.canDrag);
             var pieces = v.Jug!.Find("Pos")!.GetChild(v.basketNub[k]);
             Assert.True(pieces.gameObject.activeSelf);
             Assert.True(v.Mixer!.enabled);
             Assert.Equal(k, BlenderOnTool.benderfruitnub);
-            Level2Fruit.TapWhenArmed(host, blender, "the blender of batch " + k, 15f);
+            LevelSteps.TapWhenArmed(host, blender, "the blender of batch " + k, 15f);
             // Blended: the pieces are gone from the jug.
             Assert.False(pieces.gameObject.activeSelf);
             Assert.False(v.blendershake);
@@ -93,7 +93,7 @@ public class JuiceStageTests
         var nozzle = v.Nozzle!;
         for (int k = 0; k < GameViewController.CakeLayers; k++)
         {
-            Level2Fruit.TapWhenArmed(host, nozzle, "the machine for layer " + k);
+            LevelSteps.TapWhenArmed(host, nozzle, "the machine for layer " + k);
             Assert.Equal(v.basketNub[k], nozzle.GetComponent<DisplaySpriteFrames>()!.displayIndex);
             Assert.True(nozzle.GetChild(v.basketNub[k]).gameObject.activeSelf);
             var layer = v.CakeLayer(k)!;

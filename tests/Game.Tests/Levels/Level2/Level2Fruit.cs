@@ -4,6 +4,8 @@ using Game.Interaction;
 using Game.LevelFrame;
 using Level2;
 
+using static Game.Tests.Levels.LevelSteps;
+
 namespace Game.Tests.Levels.Level2;
 
 /// <summary>
@@ -12,40 +14,6 @@ namespace Game.Tests.Levels.Level2;
 /// </summary>
 public static class Level2Fruit
 {
-    /// <summary>Whether a tap on <paramref name="t"/> would be taken now: shown, its box and tap on, nothing blocking, still.</summary>
-    public static bool Armed(Transform? t)
-    {
-        if (!t.IsAlive() || !t.gameObject.activeInHierarchy || BlockLayer.Count > 0) return false;
-        var box = t.GetComponent<Collider2D>();
-        var touch = t.GetComponent<SpriteTouch>();
-        return box.IsAlive() && box.enabled && touch.IsAlive() && touch.enabled && !Moving(t);
-    }
-
-    static bool Moving(Transform t)
-    {
-        for (var p = t; p.IsAlive(); p = p.parent)
-            if (Tween.IsTweening(p)) return true;
-        return false;
-    }
-
-    /// <summary>Presses and releases on the middle of the box of <paramref name="t"/>.</summary>
-    public static void Tap(GameTestHost host, Transform t)
-    {
-        var box = t.GetComponent<Collider2D>()!;
-        var p = Camera.main!.WorldToScreenPoint(box.bounds.center);
-        host.Host.Pointer.Down(p.X, p.Y);
-        host.Step();
-        host.Host.Pointer.Up(p.X, p.Y);
-        host.Step();
-    }
-
-    /// <summary>Waits until <paramref name="t"/> is armed, then taps it.</summary>
-    public static void TapWhenArmed(GameTestHost host, Transform? t, string what, float seconds = 20f)
-    {
-        host.Until(() => Armed(t), seconds, what + " to be tappable");
-        Tap(host, t!);
-    }
-
     /// <summary>A tool that could be picked up now.</summary>
     public static bool Ready(Transform? tool) => Level2Playbook.Ready(tool);
 

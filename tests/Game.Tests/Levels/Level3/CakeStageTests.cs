@@ -25,9 +25,9 @@ public class CakeStageTests
         for (int i = 0; i < GameViewController.MouldCount; i++)
         {
             var m = v.Mould(i)!;
-            Level1Bake.TapWhenArmed(host, m, $"mould {i}");
+            LevelSteps.TapWhenArmed(host, m, $"mould {i}");
             Assert.False(m.GetComponent<Collider2D>()!.enabled);
-            Level1Bake.Tap(host, m);
+            LevelSteps.Tap(host, m);
             host.Until(() => v.mouldNub == i + 1, 6f, $"mould {i} tipped");
         }
         LevelSteps.InOrder(LevelSteps.Played(host, Voices), "voice/42", "voiceover/nice", "voiceover/cool", "voiceover/great", "voiceover/welldone");

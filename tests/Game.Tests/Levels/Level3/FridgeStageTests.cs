@@ -41,10 +41,10 @@ public class FridgeStageTests
         for (int i = 0; i < GameViewController.MouldCount; i++)
         {
             var m = v.Mould(i)!;
-            Level1Bake.TapWhenArmed(host, m, $"mould {i}");
+            LevelSteps.TapWhenArmed(host, m, $"mould {i}");
             // One tap a mould: its box goes at once, and a second tap does nothing.
             Assert.False(m.GetComponent<Collider2D>()!.enabled);
-            Level1Bake.Tap(host, m);
+            LevelSteps.Tap(host, m);
             host.Until(() => v.mouldNub == i + 1, 5f, $"mould {i} in the fridge");
             Assert.True(Vector3.Distance(slots.GetChild(i).position, m.position) < 0.01f, $"mould {i} at {m.position}");
             Assert.Equal(GameViewController.InFridgeScale, m.localScale.X, 2);
@@ -55,8 +55,8 @@ public class FridgeStageTests
         // The praise follows the count of moulds in, and the fourth brings the door and the switch's line instead.
         LevelSteps.InOrder(LevelSteps.Played(host, Voices), "voice/41", "voiceover/nice", "voiceover/cool", "voiceover/great", "voice/14_1");
         Assert.Equal(3, LevelSteps.Played(host, Voices).Count(c => c is "voiceover/nice" or "voiceover/cool" or "voiceover/great"));
-        Level1Bake.TapWhenArmed(host, knob, "the switch");
-        Level1Bake.Tap(host, knob);
+        LevelSteps.TapWhenArmed(host, knob, "the switch");
+        LevelSteps.Tap(host, knob);
         Assert.Equal(1, LevelSteps.Played(host).Count(c => c == GameViewController.IceSound));
         // The door cannot be opened while the candies freeze: 0.4 s for the dial, 7 s of cold.
         host.Seconds(7.2f);
@@ -70,7 +70,7 @@ public class FridgeStageTests
             for (int k = 0; k < group.childCount; k++) Assert.Equal(GameViewController.FrozenScale, group.GetChild(k).localScale.X, 3);
         }
 
-        Level1Bake.TapWhenArmed(host, door, "the door");
+        LevelSteps.TapWhenArmed(host, door, "the door");
         host.Until(LevelSteps.NextShown, 5f, "Next");
         host.Seconds(1f);
         var places = v.mould!.Find("Pos")!;
