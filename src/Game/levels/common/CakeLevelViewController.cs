@@ -48,6 +48,22 @@ public abstract class CakeLevelViewController<TView> : LevelViewController<TView
     /// <summary>The Before button of the decoration.</summary>
     public void BefBtnFun() => Decorator.BefBtnFun();
 
+    /// <summary>
+    /// An oven knob is pressed: it turns to <paramref name="turned"/> degrees, and its box and its glow (child 0) go
+    /// over to <paramref name="next"/>, the next knob or the start button, which gets the tap hint.
+    /// </summary>
+    protected void TurnKnob(Transform? knob, Transform? next, float turned)
+    {
+        HideClickHand();
+        SetCollider(knob, false);
+        SetActive(Child(knob, 0), false);
+        SetCollider(next, true);
+        SetActive(Child(next, 0), true);
+        Play("sound/button1");
+        if (knob.IsAlive()) knob.RotateTo(new Vector3(0f, 0f, turned), 0.4f);
+        if (next.IsAlive()) ShowClickHand(next.gameObject);
+    }
+
     /// <summary>The lighter over a candle (the hover of the tool "Fire").</summary>
     public void OnFireHover(CollisionTriggerTool c) => Party.OnFireHover(c);
 }

@@ -123,22 +123,9 @@ public sealed partial class GameViewController
         }, 0.15f, 1f, 0f);
     }
 
-    void OnBtn1Click() => TurnKnob(Knob1, Knob2);
+    void OnBtn1Click() => TurnKnob(Knob1, Knob2, KnobTurned);
 
-    void OnBtn2Click() => TurnKnob(Knob2, StartButton);
-
-    /// <summary>A knob turns; its box and its glow go over to <paramref name="next"/>.</summary>
-    void TurnKnob(Transform? knob, Transform? next)
-    {
-        HideClickHand();
-        SetCollider(knob, false);
-        SetActive(Child(knob, 0), false);
-        SetCollider(next, true);
-        SetActive(Child(next, 0), true);
-        Play("sound/button1");
-        if (knob.IsAlive()) knob.RotateTo(new Vector3(0f, 0f, KnobTurned), 0.4f);
-        if (next.IsAlive()) ShowClickHand(next.gameObject);
-    }
+    void OnBtn2Click() => TurnKnob(Knob2, StartButton, KnobTurned);
 
     /// <summary>Start: the timer bakes the moulds (their cakes fade in), the window glows, the light comes on.</summary>
     void OnStartBtnClick()

@@ -98,29 +98,9 @@ public sealed partial class GameViewController
         }, 0.15f, 1f, 0f);
     }
 
-    void OnBtn1Click()
-    {
-        HideClickHand();
-        SetCollider(Knob1, false);
-        SetActive(Child(Knob1, 0), false);
-        SetCollider(Knob2, true);
-        SetActive(Child(Knob2, 0), true);
-        Play("sound/button1");
-        if (Knob1.IsAlive()) Knob1.RotateTo(new Vector3(0f, 0f, KnobTurned), 0.4f);
-        if (Knob2.IsAlive()) ShowClickHand(Knob2.gameObject);
-    }
+    void OnBtn1Click() => TurnKnob(Knob1, Knob2, KnobTurned);
 
-    void OnBtn2Click()
-    {
-        HideClickHand();
-        SetCollider(Knob2, false);
-        SetActive(Child(Knob2, 0), false);
-        SetCollider(StartButton, true);
-        SetActive(Child(StartButton, 0), true);
-        if (Knob2.IsAlive()) Knob2.RotateTo(new Vector3(0f, 0f, KnobTurned), 0.4f);
-        Play("sound/button1");
-        if (StartButton.IsAlive()) ShowClickHand(StartButton.gameObject);
-    }
+    void OnBtn2Click() => TurnKnob(Knob2, StartButton, KnobTurned);
 
     /// <summary>The start button: the timer bar rises, shows and bakes; the oven glows and hums.</summary>
     void OnStartBtnClick()
