@@ -7,22 +7,6 @@ namespace Game.Tests.Levels.Level3;
 /// <summary>Steady frames of Level 3 allocate no managed memory.</summary>
 public class Level3FrameTests
 {
-    /// <summary>The least managed bytes a drawn frame allocated, over three rounds of 20 frames.</summary>
-    static long BytesPerFrame(GameTestHost h)
-    {
-        EngineContext.Current.RenderRequested = true;
-        h.Frames(5);
-        long perFrame = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            h.Frames(20);
-            perFrame = Math.Min(perFrame, (GC.GetAllocatedBytesForCurrentThread() - before) / 20);
-        }
-        EngineContext.Current.RenderRequested = false;
-        return perFrame;
-    }
-
     /// <summary>Lets the bot play until <paramref name="condition"/> holds.</summary>
     static void PlayUntil(GameTestHost h, Func<bool> condition, float seconds, string what)
     {
@@ -44,7 +28,7 @@ public class Level3FrameTests
         PlayUntil(h, () => Level3Playbook.Ready(view.shovel), 60f, "the shovel");
         Assert.True(view.pot!.Find("0F_2")!.GetComponent<ParticleSystem>()!.isEmitting);
         h.Seconds(1f);
-        Assert.Equal(0, BytesPerFrame(h));
+        Assert.Equal(0, SteadyFrames.BytesPerFrame(h));
     }
 
     /// <summary>Moments of the candies' stages, each from its stage's start: what the child watches without touching.</summary>
@@ -70,7 +54,7 @@ public class Level3FrameTests
         PlayUntil(h, () => when(view), 90f, moment);
         h.Frames(10);
         Assert.True(when(view), moment + " was over before it was measured");
-        Assert.Equal(0, BytesPerFrame(h));
+        Assert.Equal(0, SteadyFrames.BytesPerFrame(h));
     }
 
     [Fact]
@@ -80,6 +64,6 @@ public class Level3FrameTests
         var view = h.View3();
         PlayUntil(h, () => view.gifts!.GetChild(0).GetComponent<Collider2D>() is { enabled: true }, 90f, "the gifts");
         h.Seconds(1f);
-        Assert.Equal(0, BytesPerFrame(h));
+        Assert.Equal(0, SteadyFrames.BytesPerFrame(h));
     }
 }
