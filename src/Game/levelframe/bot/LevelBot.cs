@@ -202,25 +202,26 @@ public sealed class LevelBot
         return null;
     }
 
-    static bool Pressable(RectTransform? button)
+    bool Pressable(RectTransform? button)
     {
         if (!button.IsAlive() || !button!.gameObject.activeInHierarchy || Tween.IsTweening(button)) return false;
         var touch = button.GetComponent<UITouchScale>();
         return touch.IsAlive() && touch!.enabled && !Covered(button);
     }
 
-    static readonly List<GraphicHit> s_hits = new();
+    // Each bot its own: games run side by side in one process (the tests), each on its own thread.
+    readonly List<GraphicHit> _hits = new();
 
     /// <summary>
     /// Whether something drawn after the button (a popup, another canvas) lies over its middle, so that a tap there
     /// does not reach it.
     /// </summary>
-    static bool Covered(RectTransform button)
+    bool Covered(RectTransform button)
     {
-        GraphicRaycast.RaycastAll(Screen(button.position), s_hits);
-        if (s_hits.Count == 0) return false;
-        var hit = s_hits[0].graphic.transform;
-        s_hits.Clear();
+        GraphicRaycast.RaycastAll(Screen(button.position), _hits);
+        if (_hits.Count == 0) return false;
+        var hit = _hits[0].graphic.transform;
+        _hits.Clear();
         if (hit == button || hit.IsChildOf(button)) return false;
         var canvas = button.parent;
         if (!canvas.IsAlive() || !hit.IsChildOf(canvas)) return true;
