@@ -14,6 +14,15 @@ public abstract class CakeLevelViewController<TView> : LevelViewController<TView
     /// <summary>The last sorting order given to a placed decoration.</summary>
     public int orderLayer = 10;
 
+    /// <summary>Shown when eating starts.</summary>
+    public GameObject? CanNotTouch;
+
+    /// <summary>The decorated cake's parts under "Dec", found at creation.</summary>
+    [NonSerialized] public Transform? table, cream, drink, candles, sides, tops, rainbows, gifts, sparklingcandles, happyBirthday;
+
+    /// <summary>The dimmer "BlackBG" of the stage ends, found at the start.</summary>
+    [NonSerialized] public Transform? blackbg;
+
     [NonSerialized] CakeDecorator? m_decorator;
     [NonSerialized] CakeParty? m_party;
 
@@ -22,6 +31,27 @@ public abstract class CakeLevelViewController<TView> : LevelViewController<TView
 
     /// <summary>The party chain (made on first use, once the stage nodes are found).</summary>
     public CakeParty Party => m_party ??= MakeParty();
+
+    /// <summary>Finds the decorated cake's parts under "Dec", the gifts at <paramref name="giftsPath"/>.</summary>
+    protected void FindCakeParts(string giftsPath = "Gifts")
+    {
+        table = Need(dec, "Table");
+        cream = Need(dec, "Cream");
+        drink = Need(dec, "Drink");
+        candles = Need(dec, "Candles");
+        sides = Need(dec, "Sides");
+        tops = Need(dec, "Tops");
+        rainbows = Need(dec, "Rainbows");
+        gifts = Need(dec, giftsPath);
+        sparklingcandles = Need(dec, "sparklingcandles");
+        happyBirthday = Need(dec, "HappyBirthday");
+    }
+
+    /// <summary>
+    /// The end of a stage: the dimmer "BlackBG" with the burst of its child <paramref name="burst"/>, the stage-end
+    /// chime and the Next button, whose tap runs <paramref name="next"/> after the step transition.
+    /// </summary>
+    protected void EndStage(int burst, Action next) => LevelStageEnd.Show(this, blackbg, burst, next);
 
     /// <summary>The level's categories, in bar order, and the pieces that can be picked up in each.</summary>
     protected abstract DecorTable DecorationTable();

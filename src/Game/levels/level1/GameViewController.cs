@@ -31,18 +31,12 @@ public sealed partial class GameViewController : CakeLevelViewController<GameVie
     /// <summary>The cream coats of the decoration bar: children 1 to 15 each hold a child 1 with a frame per shape.</summary>
     public Transform? Cream;
 
-    /// <summary>Shown when eating starts.</summary>
-    public GameObject? CanNotTouch;
-
     // ---- found at creation ----------------------------------------------------------------------
 
-    [NonSerialized] public Transform? table, cream, drink, candles, sides, tops, rainbows, gifts;
     [NonSerialized] public Transform? bottom, middle, creamtop;
-    [NonSerialized] public Transform? sparklingcandles, happyBirthday;
 
     // ---- found at the start ---------------------------------------------------------------------
 
-    [NonSerialized] public Transform? blackbg;
     [NonSerialized] public Transform? board, wheat, wheats, wheatskin, wheatbowl, bowl;
     [NonSerialized] public Transform? machineegg, patternbtn, pattern, patterngroup, machine, oven, bowl2, cake;
     [NonSerialized] public Transform? mixer, milkbeater, make_cream, bucket, cow_P;
@@ -56,19 +50,10 @@ public sealed partial class GameViewController : CakeLevelViewController<GameVie
     {
         InitalGameTool();
         if (!FindMakeAndDec()) return;
-        table = Need(dec, "Table");
-        cream = Need(dec, "Cream");
-        drink = Need(dec, "Drink");
-        candles = Need(dec, "Candles");
-        sides = Need(dec, "Sides");
-        tops = Need(dec, "Tops");
-        rainbows = Need(dec, "Rainbows");
-        gifts = Need(dec, "Gifts");
+        FindCakeParts();
         bottom = Need(cream, "bottom");
         middle = Need(cream, "middle");
         creamtop = Need(cream, "creamtop");
-        sparklingcandles = Need(dec, "sparklingcandles");
-        happyBirthday = Need(dec, "HappyBirthday");
         FindParticles();
     }
 
@@ -132,9 +117,4 @@ public sealed partial class GameViewController : CakeLevelViewController<GameVie
 
     // ---- what the stages share --------------------------------------------------------------------
 
-    /// <summary>
-    /// The end of a stage: the dimmer "BlackBG" with the burst of its child <paramref name="burst"/>, the stage-end
-    /// chime and the Next button, whose tap runs <paramref name="next"/> after the step transition.
-    /// </summary>
-    void EndStage(int burst, Action next) => LevelStageEnd.Show(this, blackbg, burst, next);
 }

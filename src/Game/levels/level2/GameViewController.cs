@@ -25,19 +25,12 @@ public sealed partial class GameViewController : CakeLevelViewController<GameVie
     /// <summary>The number of the next cake slice.</summary>
     public int cutcaketime = 1;
 
-    // ---- authored in the scene ------------------------------------------------------------------
-
-    /// <summary>Shown when eating starts.</summary>
-    public GameObject? CanNotTouch;
-
     // ---- found at creation ----------------------------------------------------------------------
 
-    [NonSerialized] public Transform? table, cream, drink, candles, sides, tops, rainbows, gifts, toys;
-    [NonSerialized] public Transform? sparklingcandles, happyBirthday;
+    [NonSerialized] public Transform? toys;
 
     // ---- found at the start ---------------------------------------------------------------------
 
-    [NonSerialized] public Transform? blackbg;
     [NonSerialized] public Transform? board, biscuit, scissors, plasticbag, rolling, plate;
     [NonSerialized] public Transform? bowl, mould, oven, butter, kettle, agitator;
     [NonSerialized] public Transform? catchfruit, basket, timeslider, chooseFruit, toolsBasket, cutFruit, fruitBowl, knife;
@@ -47,17 +40,8 @@ public sealed partial class GameViewController : CakeLevelViewController<GameVie
     {
         InitalGameTool();
         if (!FindMakeAndDec()) return;
-        table = Need(dec, "Table");
-        cream = Need(dec, "Cream");
-        drink = Need(dec, "Drink");
-        candles = Need(dec, "Candles");
-        sides = Need(dec, "Sides");
-        tops = Need(dec, "Tops");
-        rainbows = Need(dec, "Rainbows");
-        gifts = Need(dec, "Turntable/2/Gifts");
+        FindCakeParts("Turntable/2/Gifts");
         toys = Need(dec, "Toys");
-        sparklingcandles = Need(dec, "sparklingcandles");
-        happyBirthday = Need(dec, "HappyBirthday");
         FindParticles();
     }
 
@@ -107,12 +91,6 @@ public sealed partial class GameViewController : CakeLevelViewController<GameVie
     }
 
     // ---- what the stages share --------------------------------------------------------------------
-
-    /// <summary>
-    /// The end of a stage: the dimmer "BlackBG" with the burst of its child <paramref name="burst"/>, the stage-end
-    /// chime and the Next button, whose tap runs <paramref name="next"/> after the step transition.
-    /// </summary>
-    void EndStage(int burst, Action next) => LevelStageEnd.Show(this, blackbg, burst, next);
 
     /// <summary>Shows the dimmer "BlackBG" and plays the burst of its child <paramref name="burst"/>.</summary>
     void ShowDimmer(int burst)

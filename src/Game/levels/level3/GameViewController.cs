@@ -31,19 +31,12 @@ public sealed partial class GameViewController : CakeLevelViewController<GameVie
     /// </summary>
     public int mouldNub;
 
-    // ---- authored in the scene ------------------------------------------------------------------
-
-    /// <summary>Shown when eating starts.</summary>
-    public GameObject? CanNotTouch;
-
     // ---- found at creation ----------------------------------------------------------------------
 
-    [NonSerialized] public Transform? drink, table, cream, candles, sides, candies, tops, rainbows, gifts;
-    [NonSerialized] public Transform? happyBirthday, sparklingcandles;
+    [NonSerialized] public Transform? candies;
 
     // ---- found at the start ---------------------------------------------------------------------
 
-    [NonSerialized] public Transform? blackbg;
     [NonSerialized] public Transform? bowl, oven, pot, mould, refrigerator, bowl2, cake;
     [NonSerialized] public Transform? water, sugar, lemon, shovel, timeSlider, spoon, scrollGroup;
     [NonSerialized] public Transform? makeknife, spreader, fire, cake_Top, skeleton;
@@ -55,17 +48,8 @@ public sealed partial class GameViewController : CakeLevelViewController<GameVie
     {
         InitalGameTool();
         if (!FindMakeAndDec()) return;
-        drink = Need(dec, "Drink");
-        table = Need(dec, "Table");
-        cream = Need(dec, "Cream");
-        candles = Need(dec, "Candles");
-        sides = Need(dec, "Sides");
+        FindCakeParts();
         candies = Need(dec, "Candies");
-        tops = Need(dec, "Tops");
-        rainbows = Need(dec, "Rainbows");
-        gifts = Need(dec, "Gifts");
-        happyBirthday = Need(dec, "HappyBirthday");
-        sparklingcandles = Need(dec, "sparklingcandles");
         FindParticles();
     }
 
@@ -109,9 +93,4 @@ public sealed partial class GameViewController : CakeLevelViewController<GameVie
 
     // ---- what the stages share --------------------------------------------------------------------
 
-    /// <summary>
-    /// The end of a stage: the dimmer "BlackBG" with the burst of its child <paramref name="burst"/>, the stage-end
-    /// chime and the Next button, whose tap runs <paramref name="next"/> after the step transition.
-    /// </summary>
-    void EndStage(int burst, Action next) => LevelStageEnd.Show(this, blackbg, burst, next);
 }
