@@ -259,4 +259,49 @@ public static class CakeDecKit
         root.gameObject.layer = layer;
         for (int i = 0; i < root.childCount; i++) SetLayer(root.GetChild(i), layer);
     }
+
+    /// <summary>
+    /// The party of a cake level once its gifts are under "Dec": the celebration, the music box and the toy (its tip
+    /// at <paramref name="toyTip"/>) under "Dec"; under "Tools" the lighter, made by <paramref name="lighter"/> with
+    /// the candles' boxes as its targets, the candles' tap hints and the gift box; the eating's "CanNotTouch" and the
+    /// eating on the grid <paramref name="eatGrid"/>. Then the whole "Dec" goes on layer 8, which the eating photo sees.
+    /// </summary>
+    public static void Party<TView>(LevelSceneParts<TView> p, Vector2 toyTip, string eatGrid, Action<Node, Collider2D[]> lighter)
+        where TView : CakeLevelViewController<TView>
+    {
+        var dec = p.Dec;
+        PartyKit.HappyBirthday(dec, dec.Transform);
+        MusicBox(dec, 0f, -0.6f);
+        Toy(dec, toyTip);
+
+        var candles = dec.Transform.Find("Candles");
+        var targets = new List<Collider2D>();
+        if (candles.IsAlive())
+            for (int i = 0; i < candles.childCount; i++)
+                if (candles.GetChild(i).GetComponent<BoxCollider2D>() is var box && box.IsAlive()) targets.Add(box);
+        lighter(p.Tool("Fire"), targets.ToArray());
+        CandleHints(p.Tool("ClickFire"));
+
+        // The gift box is an armature of its own: it takes the place of its placeholder under "Tools".
+        var holder = p.Tool("skeleton");
+        int index = holder.Transform.GetSiblingIndex();
+        EngineObject.DestroyImmediate(holder.Object);
+        var giftBox = GiftBox(p.Shell.Tools, index);
+        if (giftBox.IsAlive()) p.Tools["skeleton"] = new Node(giftBox.gameObject);
+
+        // Shown when the eating starts: a clear cover in the world, over the cake's leftovers, so they are not
+        // picked up while eating; being no UI graphic it lets the bites through.
+        p.Shell.Container.Child("CanNotTouch", c =>
+        {
+            c.Add<SpriteRenderer>(r => { r.sprite = Picture("images/common/clear"); r.sortingOrder = 899; });
+            c.Scale(100f, 142f);
+            c.Add<BoxCollider2D>(b => b.size = new Vector2(0.08f, 0.08f));
+            c.Active(false);
+            p.View.CanNotTouch = c.Object;
+        });
+
+        // Eating: the photo of the decorated cake (layer 8), bitten away on the cake's grid.
+        EatingSceneKit.Build(p.Shell, eatGrid);
+        SetLayer(dec.Transform, BaseGameViewController.EatPhotoLayer);
+    }
 }

@@ -18,40 +18,7 @@ static partial class Level1Scene
     /// </summary>
     static void BuildParty(Parts p)
     {
-        var dec = p.Dec;
-        PartyKit.FallingGifts(dec);
-        PartyKit.HappyBirthday(dec, dec.Transform);
-        CakeDecKit.MusicBox(dec, 0f, -0.6f);
-        CakeDecKit.Toy(dec, ToyTip);
-
-        var candles = dec.Transform.Find("Candles");
-        var targets = new List<Collider2D>();
-        if (candles.IsAlive())
-            for (int i = 0; i < candles.childCount; i++)
-                if (candles.GetChild(i).GetComponent<BoxCollider2D>() is var box && box.IsAlive()) targets.Add(box);
-        CakeDecKit.Lighter(p.Tool("Fire"), LighterHome.X, LighterHome.Y, targets.ToArray());
-        CakeDecKit.CandleHints(p.Tool("ClickFire"));
-
-        // The gift box is an armature of its own: it takes the place of its placeholder under "Tools".
-        var holder = p.Tool("skeleton");
-        int index = holder.Transform.GetSiblingIndex();
-        EngineObject.DestroyImmediate(holder.Object);
-        var giftBox = CakeDecKit.GiftBox(p.Shell.Tools, index);
-        if (giftBox.IsAlive()) p.Tools["skeleton"] = new Node(giftBox.gameObject);
-
-        // Shown when the eating starts: a clear cover in the world, over the cake's leftovers, so they are not
-        // picked up while eating; being no UI graphic it lets the bites through.
-        p.Shell.Container.Child("CanNotTouch", c =>
-        {
-            c.Add<SpriteRenderer>(r => { r.sprite = Picture("images/common/clear"); r.sortingOrder = 899; });
-            c.Scale(100f, 142f);
-            c.Add<BoxCollider2D>(b => b.size = new Vector2(0.08f, 0.08f));
-            c.Active(false);
-            p.View.CanNotTouch = c.Object;
-        });
-
-        // Eating: the photo of the decorated cake (layer 8), bitten away on the cake's grid.
-        EatingSceneKit.Build(p.Shell, EatGrid);
-        CakeDecKit.SetLayer(dec.Transform, BaseGameViewController.EatPhotoLayer);
+        PartyKit.FallingGifts(p.Dec);
+        CakeDecKit.Party(p, ToyTip, EatGrid, (fire, targets) => CakeDecKit.Lighter(fire, LighterHome.X, LighterHome.Y, targets));
     }
 }
