@@ -2,6 +2,7 @@ using Engine.Tweening;
 using Game.Framework;
 using Game.Interaction;
 using Game.LevelFrame;
+using Game.Levels;
 using Game.Tests.Framework;
 using Level1;
 
@@ -14,6 +15,15 @@ namespace Game.Tests.Levels.Level1;
 public static class DecorationPlay
 {
     public static BaseGameUIController UI => BaseGameViewController.LiveUI is var ui && ui.IsAlive() ? ui : throw new InvalidOperationException("no level UI");
+
+    /// <summary>The slot groups whose placed pieces can be picked up: the group's slots have their colliders on.</summary>
+    public static string PickedUp<TView>(CakeLevelViewController<TView> v) where TView : CakeLevelViewController<TView>
+    {
+        var on = new List<string>();
+        foreach (var (name, g) in new[] { ("top", v.tops), ("side", v.sides), ("rainbow", v.rainbows), ("candle", v.candles), ("sparklingcandles", v.sparklingcandles) })
+            if (g.IsAlive() && g.GetChild(0).GetComponent<BoxCollider2D>() is { enabled: true }) on.Add(name);
+        return string.Join(",", on);
+    }
 
     /// <summary>The icon <paramref name="icon"/> of the option group <paramref name="group"/>, wherever the group is.</summary>
     public static Transform Icon(string group, string icon)

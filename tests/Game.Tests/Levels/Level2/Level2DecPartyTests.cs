@@ -44,15 +44,6 @@ public class Level2DecPartyTests
         ("drink", v => v.drink, "common/drink/1/2"),
     };
 
-    /// <summary>The groups whose placed pieces can be picked up: the group's slots have their colliders on.</summary>
-    static string PickedUp(GameViewController v)
-    {
-        var on = new List<string>();
-        foreach (var (name, g) in new[] { ("top", v.tops), ("side", v.sides), ("rainbow", v.rainbows), ("candle", v.candles), ("sparklingcandles", v.sparklingcandles) })
-            if (g.IsAlive() && g.GetChild(0).GetComponent<BoxCollider2D>() is { enabled: true }) on.Add(name);
-        return string.Join(",", on);
-    }
-
     [Fact]
     public void The_decoration_and_the_party_play_from_the_bar_to_the_eating()
     {
