@@ -41,6 +41,35 @@ public sealed class LevelPictures
         return path;
     }
 
+    /// <summary>
+    /// Lets the level bot play (on the frames <paramref name="botPlays"/> allows, every frame without it) for at most
+    /// <paramref name="seconds"/> of game time and takes the picture of each moment the first time its condition
+    /// holds, in order; then a sheet of them all, <paramref name="columns"/> wide. Fails when a moment never comes
+    /// or a picture looks empty. Returns the pictures' paths.
+    /// </summary>
+    public List<string> TakeMoments<TView>(GameTestHost host, TView view, IReadOnlyList<(string name, Func<TView, bool> when)> moments,
+        string sheet, int columns, float seconds = 600f, Func<bool>? botPlays = null)
+    {
+        var bot = new Game.LevelFrame.LevelBot(host.Host.Pointer);
+        var taken = new List<string>();
+        int next = 0;
+        for (int f = 0; f < 60 * seconds && next < moments.Count && !bot.Failed; f++)
+        {
+            if (moments[next].when(view))
+            {
+                taken.Add(Take(host, moments[next].name));
+                next++;
+                continue;
+            }
+            if (botPlays == null || botPlays()) bot.BeforeFrame();
+            host.Step();
+        }
+        Sheet(sheet, taken, columns, 240);
+        Assert.True(next == moments.Count, $"the picture '{(next < moments.Count ? moments[next].name : "")}' never came ({bot}; {bot.Failure})");
+        foreach (var path in taken) Assert.True(new FileInfo(path).Length > 20_000, path + " looks empty");
+        return taken;
+    }
+
     /// <summary>A sheet of pictures side by side, each shrunk to <paramref name="width"/> pixels, for a look at a whole stage at once.</summary>
     public string Sheet(string name, IReadOnlyList<string> pictures, int columns = 6, int width = 256)
     {

@@ -87,23 +87,6 @@ public class Level1ScreenshotTests
         // Only this test's own pictures: other tests write theirs into the same folder at the same time.
         foreach (var (name, _) in Moments) File.Delete(Path.Combine(Pictures.Folder, name + ".png"));
         using var host = Level1Host.Start();
-        var view = host.View();
-        var bot = new LevelBot(host.Host.Pointer);
-        var taken = new List<string>();
-        int next = 0;
-        for (int f = 0; f < 60 * 600 && next < Moments.Length && !bot.Failed; f++)
-        {
-            if (Moments[next].when(view))
-            {
-                taken.Add(Pictures.Take(host, Moments[next].name));
-                next++;
-                continue;
-            }
-            bot.BeforeFrame();
-            host.Step();
-        }
-        Pictures.Sheet("level1_stages", taken, 4, 240);
-        Assert.True(next == Moments.Length, $"the picture '{(next < Moments.Length ? Moments[next].name : "")}' never came ({bot}; {bot.Failure})");
-        foreach (var path in taken) Assert.True(new FileInfo(path).Length > 20_000, path + " looks empty");
+        Pictures.TakeMoments(host, host.View(), Moments, "level1_stages", 4);
     }
 }

@@ -159,23 +159,6 @@ public class Level2ScreenshotTests
 
     static void Take(GameTestHost host, (string name, Func<GameViewController, bool> when)[] moments, string sheet)
     {
-        var view = host.View2();
-        var bot = new LevelBot(host.Host.Pointer);
-        var taken = new List<string>();
-        int next = 0;
-        for (int f = 0; f < 60 * 900 && next < moments.Length && !bot.Failed; f++)
-        {
-            if (moments[next].when(view))
-            {
-                taken.Add(Pictures.Take(host, moments[next].name));
-                next++;
-                continue;
-            }
-            bot.BeforeFrame();
-            host.Step();
-        }
-        Pictures.Sheet(sheet, taken, 5, 240);
-        Assert.True(next == moments.Length, $"the picture '{(next < moments.Length ? moments[next].name : "")}' never came ({bot}; {bot.Failure})");
-        foreach (var path in taken) Assert.True(new FileInfo(path).Length > 20_000, path + " looks empty");
+        Pictures.TakeMoments(host, host.View2(), moments, sheet, 5, 900f);
     }
 }

@@ -131,26 +131,13 @@ public class Level3ScreenshotTests
     static void Take(string sheet, Level3Stage from, (string name, Func<GameViewController, bool> when)[] Moments)
     {
         using var host = Level3Host.StartAt(from);
-        var view = host.View3();
-        var bot = new LevelBot(host.Host.Pointer);
-        var taken = new List<string>();
-        int next = 0, nextFor = 0;
-        for (int f = 0; f < 60 * 600 && next < Moments.Length && !bot.Failed; f++)
+        // A stage's end is pictured at rest: the bot leaves Next alone for a second.
+        int nextFor = 0;
+        Pictures.TakeMoments(host, host.View3(), Moments, sheet, 4, botPlays: () =>
         {
-            if (Moments[next].when(view))
-            {
-                taken.Add(Pictures.Take(host, Moments[next].name));
-                next++;
-                continue;
-            }
-            // A stage's end is pictured at rest: the bot leaves Next alone for a second.
             nextFor = NextShown() ? nextFor + 1 : 0;
-            if (nextFor == 0 || nextFor > 60) bot.BeforeFrame();
-            host.Step();
-        }
-        Pictures.Sheet(sheet, taken, 4, 240);
-        Assert.True(next == Moments.Length, $"the picture '{(next < Moments.Length ? Moments[next].name : "")}' never came ({bot}; {bot.Failure})");
+            return nextFor == 0 || nextFor > 60;
+        });
         Assert.Empty(host.Log.Errors);
-        foreach (var path in taken) Assert.True(new FileInfo(path).Length > 20_000, path + " looks empty");
     }
 }

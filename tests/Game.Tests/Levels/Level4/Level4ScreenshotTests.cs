@@ -124,23 +124,7 @@ public class Level4ScreenshotTests
         foreach (var (name, _) in Moments) File.Delete(Path.Combine(Pictures.Folder, name + ".png"));
         using var host = Level4Host.Start();
         var view = host.View();
-        var bot = new LevelBot(host.Host.Pointer);
-        var taken = new List<string>();
-        int next = 0;
-        for (int f = 0; f < 60 * 600 && next < Moments.Length && !bot.Failed; f++)
-        {
-            if (Moments[next].when(view))
-            {
-                taken.Add(Pictures.Take(host, Moments[next].name));
-                next++;
-                continue;
-            }
-            // Like a child, the bot watches the swirl of a stage change to its end before it plays on.
-            if (Settled(view)) bot.BeforeFrame();
-            host.Step();
-        }
-        Pictures.Sheet("level4_stages", taken, 5, 240);
-        Assert.True(next == Moments.Length, $"the picture '{(next < Moments.Length ? Moments[next].name : "")}' never came ({bot}; {bot.Failure})");
-        foreach (var path in taken) Assert.True(new FileInfo(path).Length > 20_000, path + " looks empty");
+        // Like a child, the bot watches the swirl of a stage change to its end before it plays on.
+        Pictures.TakeMoments(host, view, Moments, "level4_stages", 5, botPlays: () => Settled(view));
     }
 }
