@@ -1,0 +1,36 @@
+using PartyKitchen;
+
+namespace Engine.Tests.Desktop;
+
+/// <summary>
+/// The program run headless on a data folder of its own (under the system's temporary folder, removed at the end),
+/// with its log in that folder, as CI runs it.
+/// </summary>
+public sealed class HeadlessRun : IDisposable
+{
+    /// <summary>The run's data folder and its log file.</summary>
+    public readonly string Data, Log;
+
+    /// <param name="name">A word for the folder's name ("level3").</param>
+    public HeadlessRun(string name)
+    {
+        Data = Path.Combine(Path.GetTempPath(), $"pk-{name}-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Data);
+        Log = Path.Combine(Data, "run.log");
+    }
+
+    /// <summary>Runs the program with <paramref name="args"/> on this folder; it must end with 0. Returns what it printed.</summary>
+    public string Run(params string[] args)
+    {
+        var options = OptionParser.Parse(args.Concat(new[] { "--data", Data, "--log", Log }).ToArray(), out var error);
+        Assert.True(options != null, error);
+        var output = new StringWriter();
+        Assert.Equal(0, GameRunner.Run(options!, output));
+        return output.ToString();
+    }
+
+    /// <summary>The run's settings as it stored them.</summary>
+    public FilePrefsStore Prefs => new(Data);
+
+    public void Dispose() => Directory.Delete(Data, true);
+}
