@@ -9,8 +9,6 @@ namespace Game.Tests.Levels.Level2;
 /// <summary>The fruit choice, the catch and the cut.</summary>
 public class FruitStageTests
 {
-    static bool NextShown() => BaseGameViewController.LiveUI is var ui && ui.IsAlive() && ui.isNextShown;
-
     [Fact]
     public void The_scene_names_every_kind_alike_in_the_choice_the_catch_the_basket_and_the_board()
     {
@@ -73,7 +71,7 @@ public class FruitStageTests
         Assert.Equal(taps, v.basketNub);
         Assert.All(left, f => Assert.True(f.gameObject.activeSelf));
 
-        host.Until(NextShown, 10f, "Next");
+        host.Until(LevelSteps.NextShown, 10f, "Next");
         Assert.Equal(new[] { "voice/30_1" }, host.Played("voice/", "voiceover/"));
         Assert.Contains("choosfruit over", host.Log.Lines);
         Assert.Empty(host.Log.Errors);
@@ -105,7 +103,7 @@ public class FruitStageTests
         Assert.False(game.fruitdown);
         Assert.False(basket.drager!.canDrag);
         Assert.False(fruit.gameObject.activeSelf);
-        host.Until(() => NextShown() || (Level2Fruit.Ready(basket.transform) && game.fruitdown), 20f, "the basket back in play");
+        host.Until(() => LevelSteps.NextShown() || (Level2Fruit.Ready(basket.transform) && game.fruitdown), 20f, "the basket back in play");
     }
 
     [Fact]
@@ -135,7 +133,7 @@ public class FruitStageTests
             Assert.Equal(Color.white, v.MakeBasket(b)!.Find("Fruit")!.GetComponent<SpriteRenderer>()!.color);
         }
 
-        host.Until(NextShown, 10f, "Next");
+        host.Until(LevelSteps.NextShown, 10f, "Next");
         LevelSteps.InOrder(host.Played(), "voice/31", "voice/31_1", "sound/box", "sound/box",
             "voiceover/nice", "voiceover/great", "voiceover/welldone", "voiceover/perfect");
         Assert.Equal(new[] { "voice/31", "voice/31_1", "voiceover/nice", "voiceover/great", "voiceover/welldone", "voiceover/perfect" },
@@ -157,11 +155,11 @@ public class FruitStageTests
         CatchA(host, v, basket, "kiwi");
         Assert.Equal(1, v.catchNub);
         Assert.Equal(new[] { "voice/31", "voiceover/nice", "voice/31_1" }, host.Played("voice/", "voiceover/"));
-        Assert.False(NextShown());
+        Assert.False(LevelSteps.NextShown());
 
         // The catch goes on as before.
         foreach (var kind in new[] { "strawberry", "tangerine", "blueberries" }) CatchA(host, v, basket, kind);
-        host.Until(NextShown, 10f, "Next");
+        host.Until(LevelSteps.NextShown, 10f, "Next");
         Assert.Equal(GameViewController.BasketCount, v.catchNub);
         Assert.Empty(host.Log.Errors);
     }
@@ -196,7 +194,7 @@ public class FruitStageTests
             Assert.Equal(Level2Scene.BowlFrontOrder, bowl.Find("bowl_1")!.GetComponent<SpriteRenderer>()!.sortingOrder);
         }
 
-        host.Until(NextShown, 10f, "Next");
+        host.Until(LevelSteps.NextShown, 10f, "Next");
         Assert.Equal(new[] { "voice/32", "voiceover/cool", "voiceover/great", "voiceover/wonderful", "voiceover/welldone" },
             host.Played("voice/", "voiceover/"));
         Assert.Equal(4, host.Played("sound/Cut").Count);

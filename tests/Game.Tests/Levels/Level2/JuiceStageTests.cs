@@ -10,8 +10,6 @@ namespace Game.Tests.Levels.Level2;
 /// <summary>The juice and the cake layers.</summary>
 public class JuiceStageTests
 {
-    static bool NextShown() => BaseGameViewController.LiveUI is var ui && ui.IsAlive() && ui.isNextShown;
-
     [Fact]
     public void Four_batches_blend_each_bowl_into_its_own_juice_and_only_the_first_asks_for_the_lid()
     {
@@ -50,7 +48,7 @@ public class JuiceStageTests
             Assert.Equal(1f, juice.GetComponent<SpriteRenderer>()!.color.a, 3);
         }
 
-        host.Until(NextShown, 15f, "Next");
+        host.Until(LevelSteps.NextShown, 15f, "Next");
         LevelSteps.InOrder(host.Played("voice/", "voiceover/"), "voice/33", "voiceover/cool", "voiceover/greay", "voiceover/welldone", "voiceover/perfect");
         Assert.Single(host.Played("voice/33"));
         Assert.Equal(4, host.Played("sound/stir_machine").Count);
@@ -148,7 +146,7 @@ public class JuiceStageTests
             Assert.True(Level2Fruit.Alpha(v.CakeLayer(i)!.GetChild(0)) <= 0f);
         }
         Assert.False(v.CakeLayer(4)!.gameObject.activeSelf);
-        host.Until(NextShown, 10f, "Next");
+        host.Until(LevelSteps.NextShown, 10f, "Next");
         Assert.True(v.blackbg!.gameObject.activeSelf);
         Assert.Equal("voice/perfect", host.Played("voice/", "voiceover/").Last());
         Assert.Empty(host.Log.Errors);
