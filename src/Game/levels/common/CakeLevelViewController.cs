@@ -59,6 +59,26 @@ public abstract class CakeLevelViewController<TView> : LevelViewController<TView
     /// <summary>The level's party: its nodes, its numbers and its eating.</summary>
     protected abstract CakeParty MakeParty();
 
+    /// <summary>
+    /// The party chain's nodes found by every cake level, with the level's own lighter, gift box and the pieces its
+    /// eating hides under the photo.
+    /// </summary>
+    protected CakePartyNodes PartyNodes(Transform? lighter, Transform? giftBox, params Transform?[] eatingHides) => new()
+    {
+        Dec = dec,
+        Tools = tools,
+        Dimmer = blackbg,
+        Make = make,
+        Lighter = lighter,
+        Candles = candles,
+        SparklingCandles = sparklingcandles,
+        Celebration = happyBirthday,
+        Gifts = gifts,
+        GiftBox = giftBox,
+        EatingHides = eatingHides,
+        CanNotTouch = CanNotTouch,
+    };
+
     /// <summary>The decoration category on show (the bar's group index).</summary>
     public int decorationCategory => bi;
 

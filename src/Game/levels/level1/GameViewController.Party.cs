@@ -22,21 +22,8 @@ public sealed partial class GameViewController
     };
 
     /// <summary>The party chain's nodes, with Level 1's numbers and eating.</summary>
-    protected override CakeParty MakeParty() => new(this, new CakePartyNodes
-    {
-        Dec = dec,
-        Tools = tools,
-        Dimmer = blackbg,
-        Make = make,
-        Lighter = fire,
-        Candles = candles,
-        SparklingCandles = sparklingcandles,
-        Celebration = happyBirthday,
-        Gifts = gifts,
-        GiftBox = skeleton,
-        EatingHides = new[] { rainbows, cream, sides, tops, dec.IsAlive() ? dec.Find("cake") : null },
-        CanNotTouch = CanNotTouch,
-    }, PartySettings, lv1taptoeat);
+        protected override CakeParty MakeParty() =>
+        new(this, PartyNodes(fire, skeleton, rainbows, cream, sides, tops, dec.IsAlive() ? dec.Find("cake") : null), PartySettings, lv1taptoeat);
 
     /// <summary>A press on gift <paramref name="Nub"/> (wired by <see cref="StartDec"/>).</summary>
     public void OnGiftOnDown(int Nub) => Party.OnGiftOnDown(Nub);

@@ -26,21 +26,8 @@ public sealed partial class GameViewController
     public Transform? Turntable => Child(dec, "Turntable");
 
     /// <summary>The party chain's nodes, with Level 2's numbers and eating.</summary>
-    protected override CakeParty MakeParty() => new(this, new CakePartyNodes
-    {
-        Dec = dec,
-        Tools = tools,
-        Dimmer = blackbg,
-        Make = make,
-        Lighter = fire,
-        Candles = candles,
-        SparklingCandles = sparklingcandles,
-        Celebration = happyBirthday,
-        Gifts = gifts,
-        GiftBox = skeleton,
-        EatingHides = new[] { rainbows, cream, sides, tops, PlainCake },
-        CanNotTouch = CanNotTouch,
-    }, PartySettings, lv2taptoeat);
+        protected override CakeParty MakeParty() =>
+        new(this, PartyNodes(fire, skeleton, rainbows, cream, sides, tops, PlainCake), PartySettings, lv2taptoeat);
 
     /// <summary>
     /// A press on gift <paramref name="Nub"/> (wired by <see cref="StartDec"/>). The wheel's own hand, which it put on

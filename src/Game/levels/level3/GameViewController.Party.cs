@@ -25,23 +25,9 @@ public sealed partial class GameViewController
         LevelValue = 3,
     };
 
-    /// <summary>The party chain's nodes, with Level 3's numbers and eating.</summary>
-    protected override CakeParty MakeParty() => new(this, new CakePartyNodes
-    {
-        Dec = dec,
-        Tools = tools,
-        Dimmer = blackbg,
-        Make = make,
-        Lighter = fire,
-        Candles = candles,
-        SparklingCandles = sparklingcandles,
-        Celebration = happyBirthday,
-        Gifts = gifts,
-        GiftBox = skeleton,
-        // The candy topping goes with the rest of what is eaten.
-        EatingHides = new[] { rainbows, cream, sides, tops, candies, CutCake, Child(DecCake, "Cube") },
-        CanNotTouch = CanNotTouch,
-    }, PartySettings, lv3taptoeat);
+    /// <summary>The party chain's nodes, with Level 3's numbers and eating (the candy topping goes with the rest).</summary>
+    protected override CakeParty MakeParty() =>
+        new(this, PartyNodes(fire, skeleton, rainbows, cream, sides, tops, candies, CutCake, Child(DecCake, "Cube")), PartySettings, lv3taptoeat);
 
     /// <summary>A press on gift <paramref name="Nub"/> (wired by <see cref="StartDec"/>).</summary>
     public void OnGiftOnDown(int Nub) => Party.OnGiftOnDown(Nub);
