@@ -40,7 +40,6 @@ internal sealed class DrawContext
     /// <summary>The canvas's matrix when drawing began (a host's letterbox transform); pixel draws go under it.</summary>
     public SKMatrix BaseMatrix = SKMatrix.Identity;
 
-    public readonly SKPaint Paint = new() { IsAntialias = false };
     // Texture pixels to world of the geometry being drawn, for world-space shaders.
     Matrix3x2 _texToWorld = Matrix3x2.Identity;
     SKPoint[] _pos = new SKPoint[256];
@@ -72,21 +71,101 @@ internal sealed class DrawContext
     /// and applies the shader's world clip when it has one (<paramref name="clipped"/>: call Canvas.Restore after).</summary>
     public Color PreparePaint(Material material, MaterialPropertyBlock? block, Texture? texture, out bool clipped)
     {
-        var p = Paint;
-        p.Shader = null;
-        p.Blender = null;
-        p.ColorFilter = null;
-        p.BlendMode = SKBlendMode.SrcOver;
-        p.Color = SKColors.White;
-        p.Style = SKPaintStyle.Fill;
         var texShader = texture?.GetShader();
-        p.Shader = texShader;
-        var draw = new ShaderDraw(material, block, texture, texShader, _texToWorld);
+        ResetPaint(texShader);
         var shader = material.shader;
-        shader.Configure(p, draw);
+        if (shader.DrawsPlain)
+        {
+            clipped = false;
+            return PlainTint(material, block);
+        }
+        var draw = new ShaderDraw(material, block, texture, texShader, _texToWorld);
+        shader.Configure(_paint, draw);
+        ReadBackPaint();
         clipped = shader.WorldClip(draw, out var corners);
         if (clipped) ClipToWorldRect(corners);
         return shader.Tint(draw);
+    }
+
+    // ---- the paint as set through here ----------------------------------------------------------
+    // Reading a property back from Skia costs a native call and a handle lookup, so what the paint holds is kept
+    // here and a property is set only when it changes. Code that takes the paint itself (Paint) may change it:
+    // the next draw then sets every property again.
+
+    readonly SKPaint _paint = new() { IsAntialias = false };
+    bool _paintKnown;
+    SKShader? _pShader;
+    SKBlender? _pBlender;
+    SKColorFilter? _pFilter;
+    SKBlendMode _pMode;
+    SKColor _pColor;
+
+    /// <summary>The paint of the current draw, for drawing with it directly (its properties are set again before the next draw).</summary>
+    public SKPaint Paint
+    {
+        get
+        {
+            _paintKnown = false;
+            return _paint;
+        }
+    }
+
+    /// <summary>The paint as a draw starts: white, source-over, no blender or filter, the texture's image shader.</summary>
+    void ResetPaint(SKShader? texShader)
+    {
+        var p = _paint;
+        if (!_paintKnown)
+        {
+            p.Shader = null;
+            p.Blender = null;
+            p.ColorFilter = null;
+            p.BlendMode = SKBlendMode.SrcOver;
+            p.Color = SKColors.White;
+            p.Style = SKPaintStyle.Fill;
+            p.Shader = texShader;
+            _pShader = texShader;
+            _pBlender = null;
+            _pFilter = null;
+            _pMode = SKBlendMode.SrcOver;
+            _pColor = SKColors.White;
+            _paintKnown = true;
+            return;
+        }
+        if (!ReferenceEquals(_pShader, texShader)) { p.Shader = texShader; _pShader = texShader; }
+        if (_pBlender != null) { p.Blender = null; _pBlender = null; }
+        if (_pFilter != null) { p.ColorFilter = null; _pFilter = null; }
+        if (_pMode != SKBlendMode.SrcOver) { p.BlendMode = SKBlendMode.SrcOver; _pMode = SKBlendMode.SrcOver; }
+        if (_pColor != SKColors.White) { p.Color = SKColors.White; _pColor = SKColors.White; }
+    }
+
+    /// <summary>What a shader's own set-up left on the paint.</summary>
+    void ReadBackPaint()
+    {
+        var p = _paint;
+        _pShader = p.Shader;
+        _pBlender = p.Blender;
+        _pFilter = p.ColorFilter;
+        _pMode = p.BlendMode;
+        _pColor = p.Color;
+    }
+
+    // The tint of a plain shader ("_Color" times "_Alpha") for the last material and block it was read from.
+    Material? _tintMaterial;
+    MaterialPropertyBlock? _tintBlock;
+    int _tintVersion, _tintBlockVersion;
+    Color _tint;
+
+    Color PlainTint(Material material, MaterialPropertyBlock? block)
+    {
+        int blockVersion = block != null ? block.version : 0;
+        if (ReferenceEquals(material, _tintMaterial) && material.version == _tintVersion && ReferenceEquals(block, _tintBlock) && blockVersion == _tintBlockVersion)
+            return _tint;
+        _tint = material.shader.Tint(new ShaderDraw(material, block, null, null));
+        _tintMaterial = material;
+        _tintVersion = material.version;
+        _tintBlock = block;
+        _tintBlockVersion = blockVersion;
+        return _tint;
     }
 
     void ClipToWorldRect(Vector4 c)
@@ -117,7 +196,7 @@ internal sealed class DrawContext
         _texToWorld = Matrix3x2.Identity;
         tint.a *= Alpha;
         // Fully transparent over what is there (every vertex colour is multiplied by the tint): nothing to fill.
-        if (tint.a <= 0f && Paint.Blender == null && Paint.BlendMode == SKBlendMode.SrcOver)
+        if (tint.a <= 0f && _pBlender == null && _pMode == SKBlendMode.SrcOver)
         {
             if (clipped) Canvas.Restore();
             return;
@@ -157,7 +236,7 @@ internal sealed class DrawContext
             _batchDraws++;
             return;
         }
-        SkiaNative.DrawTriangles(_canvas, Paint, _pos, _tex, _col, n, _idx, k);
+        SkiaNative.DrawTriangles(_canvas, _paint, _pos, _tex, _col, n, _idx, k);
         DrawCalls++;
         if (clipped) Canvas.Restore();
     }
@@ -205,23 +284,25 @@ internal sealed class DrawContext
     /// drawn the way it is without batching.
     /// </summary>
     bool BatchablePaint(Texture texture) =>
-        Paint.ColorFilter == null && Paint.Blender == null && (Paint.Shader == null || ReferenceEquals(Paint.Shader, texture.GetShader()));
+        _pFilter == null && _pBlender == null && (_pShader == null || ReferenceEquals(_pShader, texture.GetShader()));
 
-    bool SamePaint()
-    {
-        var p = Paint;
-        var b = _batchPaint;
-        return ReferenceEquals(p.Shader, b.Shader) && ReferenceEquals(p.Blender, b.Blender) && p.BlendMode == b.BlendMode && p.Color == b.Color;
-    }
+    // The paint the gathered triangles are drawn with, as taken from the draw that began them.
+    SKShader? _bShader;
+    SKBlendMode _bMode;
+    SKColor _bColor;
+
+    bool SamePaint() => ReferenceEquals(_pShader, _bShader) && _pMode == _bMode && _pColor == _bColor;
 
     void TakePaint()
     {
-        var p = Paint;
         var b = _batchPaint;
-        b.Shader = p.Shader;
-        b.Blender = p.Blender;
-        b.BlendMode = p.BlendMode;
-        b.Color = p.Color;
+        b.Shader = _pShader;
+        b.Blender = null;
+        b.BlendMode = _pMode;
+        b.Color = _pColor;
+        _bShader = _pShader;
+        _bMode = _pMode;
+        _bColor = _pColor;
         _bv = _bi = 0;
         _batchDraws = 0;
         _solo = null;
@@ -233,7 +314,7 @@ internal sealed class DrawContext
         if (_bi == 0) return;
         int v = _bv, i = _bi;
         _bv = _bi = 0;
-        if (_batchDraws == 1 && _solo is { } q) DrawImageQuad(_canvas, _batchPaint, q.img, q.src, q.matrix, q.sampling, q.tint);
+        if (_batchDraws == 1 && _solo is { } q) DrawImageQuad(_canvas, fromBatch: true, q.img, q.src, q.matrix, q.sampling, q.tint);
         else
         {
             SkiaNative.DrawTriangles(_canvas, _batchPaint, _pos, _tex, _col, v, _idx, i);
@@ -265,7 +346,7 @@ internal sealed class DrawContext
         var tint = PreparePaint(material, block, texture, out bool clipped) * color;
         tint.a *= Alpha;
         var img = texture.GetImage();
-        bool invisible = img == null || tint.a <= 0f && Paint.Blender == null && Paint.BlendMode == SKBlendMode.SrcOver;
+        bool invisible = img == null || tint.a <= 0f && _pBlender == null && _pMode == SKBlendMode.SrcOver;
         if (!invisible && QuadsAsTriangles && !clipped && BatchablePaint(texture))
         {
             // Two triangles that join the batch; should nothing else join it, it is drawn as the image after all.
@@ -275,7 +356,7 @@ internal sealed class DrawContext
                 _solo = (img!, soloSrc, soloMatrix, texture.Sampling, tint);
             return;
         }
-        if (invisible || !ReferenceEquals(Paint.Shader, texture.GetShader()))
+        if (invisible || !ReferenceEquals(_pShader, texture.GetShader()))
         {
             if (clipped) Canvas.Restore();
             // A runtime shader needs texture coordinates per vertex: the triangle path prepares the paint again.
@@ -283,7 +364,7 @@ internal sealed class DrawContext
             return;
         }
         if (ImageQuad(x0, y0, x1, y1, uvMin, uvMax, localToWorld, texture, out var src, out var m))
-            DrawImageQuad(Canvas, Paint, img!, src, m, texture.Sampling, tint);
+            DrawImageQuad(Canvas, fromBatch: false, img!, src, m, texture.Sampling, tint);
         if (clipped) Canvas.Restore();
     }
 
@@ -304,20 +385,31 @@ internal sealed class DrawContext
         return true;
     }
 
-    /// <summary>Draws a picture's rectangle through its matrix in one tint (alpha on the paint, colour as a filter).</summary>
-    void DrawImageQuad(SKCanvas canvas, SKPaint p, SKImage img, SKRect src, SKMatrix m, SKSamplingOptions sampling, Color tint)
+    /// <summary>Draws a picture's rectangle through its matrix in one tint (alpha on the paint, colour as a filter),
+    /// with the draw's paint or, for a batch of one, the batch's.</summary>
+    void DrawImageQuad(SKCanvas canvas, bool fromBatch, SKImage img, SKRect src, SKMatrix m, SKSamplingOptions sampling, Color tint)
     {
-        var color = p.Color;
-        p.Shader = null;
-        p.Color = new SKColor(255, 255, 255, ToByte(tint.a));
-        p.ColorFilter = tint.r >= 0.999f && tint.g >= 0.999f && tint.b >= 0.999f ? null : TintFilter(tint);
+        var color = new SKColor(255, 255, 255, ToByte(tint.a));
+        var filter = tint.r >= 0.999f && tint.g >= 0.999f && tint.b >= 0.999f ? null : TintFilter(tint);
+        var p = fromBatch ? _batchPaint : _paint;
+        if (fromBatch)
+        {
+            p.Shader = null;
+            p.Color = color;
+            if (filter != null) p.ColorFilter = filter;
+        }
+        else
+        {
+            if (_pShader != null) { p.Shader = null; _pShader = null; }
+            if (_pColor != color) { p.Color = color; _pColor = color; }
+            if (!ReferenceEquals(_pFilter, filter)) { p.ColorFilter = filter; _pFilter = filter; }
+        }
         canvas.Save();
         canvas.SetMatrix(m);
         canvas.DrawImage(img, src, src, sampling, p);
         DrawCalls++;
         canvas.Restore();
-        p.ColorFilter = null;
-        p.Color = color;
+        if (fromBatch && filter != null) p.ColorFilter = null;
     }
 
     SKColorFilter TintFilter(Color tint)

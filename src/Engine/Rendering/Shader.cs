@@ -74,6 +74,13 @@ public abstract class Shader : EngineObject
     /// <summary>True when the shader needs <see cref="ShaderDraw.TexToWorld"/> (clip masks and other world-space effects).</summary>
     protected internal virtual bool UsesWorldPosition => false;
 
+    /// <summary>
+    /// True for a shader that is the texture times the vertex colour and its "_Color" × "_Alpha" tint, alpha
+    /// blended, with none of the set-up, clip or world position hooks: the renderer then prepares its draws
+    /// without calling them.
+    /// </summary>
+    internal virtual bool DrawsPlain => false;
+
     internal bool Declares(string property)
     {
         var p = Properties;
@@ -119,11 +126,17 @@ public abstract class Shader : EngineObject
 
 /// <summary>The default shader of sprites and meshes: texture times vertex colour, alpha blended.</summary>
 [ShaderName("Sprites/Default")]
-public sealed class SpriteDefaultShader : Shader { }
+public sealed class SpriteDefaultShader : Shader
+{
+    internal override bool DrawsPlain => true;
+}
 
 /// <summary>The default shader of UI graphics: texture times vertex colour, alpha blended.</summary>
 [ShaderName("UI/Default")]
-public sealed class UIDefaultShader : Shader { }
+public sealed class UIDefaultShader : Shader
+{
+    internal override bool DrawsPlain => true;
+}
 
 /// <summary>Adds its colour onto what is below (texture times vertex colour, premultiplied by alpha).</summary>
 [ShaderName("Sprites/Additive")]
