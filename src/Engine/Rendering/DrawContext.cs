@@ -201,7 +201,14 @@ internal sealed class DrawContext
             if (clipped) Canvas.Restore();
             return;
         }
+        AddGeometry(positions.Slice(0, n), uvs, colors, indices, localToWorld, texture, tint, clipped);
+    }
 
+    /// <summary>Gathers or draws geometry with the paint prepared and its tint (colour, shader tint and opacity) known.</summary>
+    void AddGeometry(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color32> colors, ReadOnlySpan<int> indices,
+        in Matrix4x4 localToWorld, Texture texture, Color tint, bool clipped)
+    {
+        int n = positions.Length;
         // Joins the gathered triangles when it can; else they are drawn first and these start anew.
         bool batch = Batching && !clipped && BatchablePaint(texture);
         if (batch && (_bi == 0 || !SamePaint() || _bv + n > ushort.MaxValue + 1)) { if (_bi > 0) Flush(); TakePaint(); }
@@ -268,9 +275,20 @@ internal sealed class DrawContext
 
     readonly SKPaint _batchPaint = new() { IsAntialias = false, Style = SKPaintStyle.Fill };
     int _bv, _bi;
-    // Draws gathered in the batch, and the image form of its first draw when that is a rectangle.
+    // Draws gathered in the batch, and its first draw when that is a rectangle (drawn as the image if it stays alone).
     int _batchDraws;
-    (SKImage img, SKRect src, SKMatrix matrix, SKSamplingOptions sampling, Color tint)? _solo;
+    bool _hasSolo;
+    SoloQuad _solo;
+
+    struct SoloQuad
+    {
+        public float X0, Y0, X1, Y1;
+        public Vector2 UvMin, UvMax;
+        public Matrix4x4 LocalToWorld;
+        public Texture Texture;
+        public SKImage Image;
+        public Color Tint;
+    }
 
     /// <summary>A batch that gathered one rectangle alone draws it as the image (as without batching).</summary>
     public bool SoloQuadsAsImages = true;
@@ -305,7 +323,7 @@ internal sealed class DrawContext
         _bColor = _pColor;
         _bv = _bi = 0;
         _batchDraws = 0;
-        _solo = null;
+        _hasSolo = false;
     }
 
     /// <summary>Draws the gathered triangles (nothing when none are waiting).</summary>
@@ -314,16 +332,19 @@ internal sealed class DrawContext
         if (_bi == 0) return;
         int v = _bv, i = _bi;
         _bv = _bi = 0;
-        if (_batchDraws == 1 && _solo is { } q) DrawImageQuad(_canvas, fromBatch: true, q.img, q.src, q.matrix, q.sampling, q.tint);
+        ref var q = ref _solo;
+        if (_batchDraws == 1 && _hasSolo && ImageQuad(q.X0, q.Y0, q.X1, q.Y1, q.UvMin, q.UvMax, q.LocalToWorld, q.Texture, out var src, out var m))
+            DrawImageQuad(_canvas, fromBatch: true, q.Image, src, m, q.Texture.Sampling, q.Tint);
         else
         {
             SkiaNative.DrawTriangles(_canvas, _batchPaint, _pos, _tex, _col, v, _idx, i);
             DrawCalls++;
         }
         _batchDraws = 0;
-        _solo = null;
+        _hasSolo = false;
+        q.Texture = null!;
+        q.Image = null!;
         _batchPaint.Shader = null;
-        _batchPaint.Blender = null;
     }
 
     readonly Dictionary<uint, SKColorFilter> _tints = new();
@@ -350,10 +371,13 @@ internal sealed class DrawContext
         if (!invisible && QuadsAsTriangles && !clipped && BatchablePaint(texture))
         {
             // Two triangles that join the batch; should nothing else join it, it is drawn as the image after all.
-            bool drawable = ImageQuad(x0, y0, x1, y1, uvMin, uvMax, localToWorld, texture, out var soloSrc, out var soloMatrix);
-            DrawQuadAsTriangles(x0, y0, x1, y1, uvMin, uvMax, color, localToWorld, texture, material, block);
-            if (SoloQuadsAsImages && drawable && _batchDraws == 1)
-                _solo = (img!, soloSrc, soloMatrix, texture.Sampling, tint);
+            SetQuad(x0, y0, x1, y1, uvMin, uvMax);
+            AddGeometry(_q, _quv, default, s_quad, localToWorld, texture, tint, clipped: false);
+            if (SoloQuadsAsImages && _batchDraws == 1)
+            {
+                _hasSolo = true;
+                _solo = new SoloQuad { X0 = x0, Y0 = y0, X1 = x1, Y1 = y1, UvMin = uvMin, UvMax = uvMax, LocalToWorld = localToWorld, Texture = texture, Image = img!, Tint = tint };
+            }
             return;
         }
         if (invisible || !ReferenceEquals(_pShader, texture.GetShader()))
@@ -433,9 +457,14 @@ internal sealed class DrawContext
     void DrawQuadAsTriangles(float x0, float y0, float x1, float y1, Vector2 uvMin, Vector2 uvMax, Color color,
         in Matrix4x4 localToWorld, Texture texture, Material material, MaterialPropertyBlock? block)
     {
+        SetQuad(x0, y0, x1, y1, uvMin, uvMax);
+        DrawGeometry(_q, _quv, default, color, s_quad, localToWorld, texture, material, block);
+    }
+
+    void SetQuad(float x0, float y0, float x1, float y1, Vector2 uvMin, Vector2 uvMax)
+    {
         _q[0] = new Vector3(x0, y0, 0); _q[1] = new Vector3(x0, y1, 0); _q[2] = new Vector3(x1, y1, 0); _q[3] = new Vector3(x1, y0, 0);
         _quv[0] = uvMin; _quv[1] = new Vector2(uvMin.X, uvMax.Y); _quv[2] = uvMax; _quv[3] = new Vector2(uvMax.X, uvMin.Y);
-        DrawGeometry(_q, _quv, default, color, s_quad, localToWorld, texture, material, block);
     }
 
     /// <summary>Room for this many vertices and indices, keeping what is gathered.</summary>
