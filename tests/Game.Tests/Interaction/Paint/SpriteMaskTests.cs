@@ -204,6 +204,30 @@ public class SpriteMaskTests
         Assert.InRange(twisted.b, 90, 170);                        // and fade it by half over black
     }
 
+    [Fact]
+    public void The_wave_picture_bursts_outward_while_it_has_strength_and_shows_as_it_is_again_without()
+    {
+        // a red disc of radius 50 on blue: the burst pulls the disc's red out over the blue around it
+        var tex = new Texture2D(200, 200);
+        var px = new Color32[200 * 200];
+        for (int i = 0; i < px.Length; i++)
+        {
+            int x = i % 200 - 100, y = i / 200 - 100;
+            px[i] = x * x + y * y < 50 * 50 ? new Color32(255, 0, 0, 255) : new Color32(0, 0, 255, 255);
+        }
+        tex.SetPixels32(px);
+        tex.Apply();
+        using var r = Start(WaveShader.Name, (_, rig) => rig.Pic.sprite = Sprite.Create(tex, new Rect(0, 0, 200, 200), new Vector2(0.5f, 0.5f)));
+        Color32 At(float x, float y) => PaintFixture.Screenshot().GetPixel32((int)(384 + x * 100), (int)(568 + y * 100));
+        Assert.Equal(255, At(0.7f, 0).b);
+        r.Mat.SetFloat("_Strength", 2.2f);
+        var burst = At(0.7f, 0);
+        Assert.InRange(burst.r, 90, 170);                           // about half of its samples fall in the disc
+        Assert.InRange(burst.b, 90, 170);
+        r.Mat.SetFloat("_Strength", 0f);
+        Assert.Equal(new Color32(0, 0, 255, 255), At(0.7f, 0));
+    }
+
     sealed class Near : IEqualityComparer<Vector4>
     {
         public bool Equals(Vector4 a, Vector4 b) => Vector4.Distance(a, b) < 1e-4f;
