@@ -9,7 +9,9 @@ internal sealed class PictureLoaders : IResourceLoaderSource
     {
         store.RegisterLoader<Texture2D>(Extensions, (full, path) =>
         {
-            var tex = Texture2D.Decode(File.ReadAllBytes(full), readable: true, name: LastSegment(path));
+            var tex = store.TakeDecoded(full, out var ahead) && ahead.Pixels != null
+                ? Texture2D.FromDecoded(ahead.Pixels, ahead.Raster, LastSegment(path))
+                : Texture2D.Decode(File.ReadAllBytes(full), readable: true, name: LastSegment(path));
             if (tex == null) Log.Warning($"Resources: '{path}' is not a readable picture");
             return tex;
         });

@@ -139,27 +139,54 @@ public sealed class ResourceStore : IEngineService
         var root = Root;
         var dir = ContentPath.Resolve(root, folder, out _);
         if (dir == null || !Directory.Exists(dir)) yield break;
-        var paths = new List<string>();
+        var paths = new List<(string path, string file)>();
         foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
         {
             var ext = Path.GetExtension(f);
             if (!s_pictureExtensions.Contains(ext, StringComparer.OrdinalIgnoreCase)) continue;
             var rel = Path.GetRelativePath(root, f).Replace(Path.DirectorySeparatorChar, '/')[..^ext.Length];
-            if (ContentPath.CheckRelative(rel) == null) paths.Add(rel);
+            if (ContentPath.CheckRelative(rel) == null) paths.Add((rel, Path.GetFullPath(f)));
         }
-        paths.Sort(StringComparer.Ordinal);
+        paths.Sort((a, b) => string.CompareOrdinal(a.path, b.path));
+        paths.RemoveAll(p => IsCached(p.path));
+        if (paths.Count == 0) yield break;
+        // A worker decodes the pictures in order, a few ahead; the frames only wrap and upload them.
+        var ahead = new PictureDecoder(paths.ConvertAll(p => p.file));
         long budget = (long)(millisecondsPerFrame * System.Diagnostics.Stopwatch.Frequency / 1000);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        foreach (var path in paths)
+        for (int i = 0; i < paths.Count; i++)
         {
-            if (System.Diagnostics.Stopwatch.GetTimestamp() - start >= budget)
+            while (!ahead.IsReady(i) || System.Diagnostics.Stopwatch.GetTimestamp() - start >= budget)
             {
                 yield return null;
                 start = System.Diagnostics.Stopwatch.GetTimestamp();
             }
-            if (_cache.TryGetValue((path, typeof(Texture2D)), out var entry) && entry.Get() != null) continue;
-            Load<Texture2D>(path)?.GetImage();
+            var decoded = ahead.Take(i);
+            if (IsCached(paths[i].path)) { decoded.Dispose(); continue; }
+            _decoded = (paths[i].file, decoded);
+            try { Load<Texture2D>(paths[i].path)?.GetImage(); }
+            finally
+            {
+                // A loader that did not take the pixels (another file of the path came first) leaves them here.
+                if (_decoded.file != null) _decoded.pictures.Dispose();
+                _decoded = default;
+            }
         }
+    }
+
+    bool IsCached(string path) => _cache.TryGetValue((path, typeof(Texture2D)), out var entry) && entry.Get() != null;
+
+    // The pictures decoded ahead for the file that loads now (see PreloadPictures).
+    (string? file, PictureDecoder.Decoded pictures) _decoded;
+
+    /// <summary>For the picture loader: the pixels of <paramref name="file"/> when they were decoded ahead of this load.</summary>
+    internal bool TakeDecoded(string file, out PictureDecoder.Decoded pictures)
+    {
+        pictures = default;
+        if (_decoded.file == null || !string.Equals(_decoded.file, file, StringComparison.Ordinal)) return false;
+        pictures = _decoded.pictures;
+        _decoded = default;
+        return true;
     }
 
     /// <summary>As <see cref="Load(string, Type)"/>, but a path with no asset is not logged.</summary>

@@ -13,6 +13,7 @@ public sealed class Texture2D : Texture, ICloneableAsset
 
     SKBitmap? _bitmap;        // readable pixels, top row first
     SKImage? _image;          // what the renderer samples
+    SKImage? _aheadRaster;    // the raster picture of _bitmap made off the main thread, not yet uploaded
     bool _imageStale = true;
     int _width, _height;
 
@@ -40,7 +41,15 @@ public sealed class Texture2D : Texture, ICloneableAsset
         _bitmap.Erase(SKColors.Transparent);
         _width = w;
         _height = h;
+        PixelsChanged();
+    }
+
+    /// <summary>The renderer's picture is made again from the pixels before the next draw.</summary>
+    void PixelsChanged()
+    {
         _imageStale = true;
+        _aheadRaster?.Dispose();
+        _aheadRaster = null;
     }
 
     /// <summary>Resizes the texture; its pixels become transparent.</summary>
@@ -58,19 +67,33 @@ public sealed class Texture2D : Texture, ICloneableAsset
     /// <summary>Replaces the texture by a decoded PNG or JPEG picture. False (texture unchanged) when the bytes are not a picture.</summary>
     public bool LoadImage(byte[] data, bool markNonReadable = false)
     {
-        if (data == null || data.Length == 0) return false;
-        using var decoded = SKImage.FromEncodedData(data);
-        if (decoded == null) return false;
-        var bmp = new SKBitmap(s_probe.WithSize(decoded.Width, decoded.Height));
-        if (!decoded.ReadPixels(bmp.Info, bmp.GetPixels(), bmp.RowBytes, 0, 0)) { bmp.Dispose(); return false; }
+        var bmp = DecodePixels(data);
+        if (bmp == null) return false;
         _bitmap?.Dispose();
         _bitmap = bmp;
         _width = bmp.Width;
         _height = bmp.Height;
-        _imageStale = true;
+        PixelsChanged();
         if (markNonReadable) MakeNonReadable();
         return true;
     }
+
+    /// <summary>The readable pixels of PNG or JPEG bytes, or null when they are not a picture. Touches no engine
+    /// state, so a worker thread may decode ahead of the loads that will use the pixels.</summary>
+    internal static SKBitmap? DecodePixels(byte[]? data)
+    {
+        if (data == null || data.Length == 0) return null;
+        using var decoded = SKImage.FromEncodedData(data);
+        if (decoded == null) return null;
+        var bmp = new SKBitmap(s_probe.WithSize(decoded.Width, decoded.Height));
+        if (!decoded.ReadPixels(bmp.Info, bmp.GetPixels(), bmp.RowBytes, 0, 0)) { bmp.Dispose(); return null; }
+        return bmp;
+    }
+
+    /// <summary>A readable texture around pixels decoded ahead (<see cref="DecodePixels"/>) and, when given, the
+    /// renderer's picture of them made ahead too (<see cref="RasterOf"/>); the texture owns both.</summary>
+    internal static Texture2D FromDecoded(SKBitmap pixels, SKImage? raster, string name) =>
+        new() { name = name, _bitmap = pixels, _width = pixels.Width, _height = pixels.Height, _imageStale = true, _aheadRaster = raster };
 
     /// <summary>A new texture decoded from PNG or JPEG bytes, or null when they are not a picture.</summary>
     public static Texture2D? Decode(byte[] data, bool readable = true, string name = "")
@@ -137,7 +160,7 @@ public sealed class Texture2D : Texture, ICloneableAsset
         Color32 c = color;
         var p = PixelPtr(x, y);
         p[0] = c.r; p[1] = c.g; p[2] = c.b; p[3] = c.a;
-        _imageStale = true;
+        PixelsChanged();
     }
 
     public Color32[] GetPixels32()
@@ -176,7 +199,7 @@ public sealed class Texture2D : Texture, ICloneableAsset
             var dst = new Span<Color32>(basePtr + (_height - 1 - y) * b.RowBytes, _width);
             colors.AsSpan(y * _width, _width).CopyTo(dst);
         }
-        _imageStale = true;
+        PixelsChanged();
     }
 
     public void SetPixels(Color[] colors)
@@ -189,7 +212,7 @@ public sealed class Texture2D : Texture, ICloneableAsset
     /// <summary>Makes pixel writes visible to the renderer; optionally frees the readable copy.</summary>
     public void Apply(bool updateMipmaps = true, bool makeNoLongerReadable = false)
     {
-        _imageStale = true;
+        PixelsChanged();
         if (makeNoLongerReadable) MakeNonReadable();
     }
 
@@ -228,7 +251,7 @@ public sealed class Texture2D : Texture, ICloneableAsset
         var info = s_probe.WithSize(cw, ch);
         var dst = (byte*)b.GetPixels() + dstRow * b.RowBytes + dx * 4;
         surface.ReadPixels(info, (IntPtr)dst, b.RowBytes, x0, sh - y1);
-        _imageStale = true;
+        PixelsChanged();
     }
 
     // ---- renderer side --------------------------------------------------------------------
@@ -237,13 +260,8 @@ public sealed class Texture2D : Texture, ICloneableAsset
     {
         if (_bitmap == null) return;
         _image?.Dispose();
-        // The renderer samples the native premultiplied layout fastest; convert once here. A picture without a
-        // single see-through pixel (a room, a photo) is marked opaque, so that drawing it needs no blending.
-        var alpha = IsOpaque(_bitmap) ? SKAlphaType.Opaque : SKAlphaType.Premul;
-        var info = new SKImageInfo(_width, _height, SKImageInfo.PlatformColorType, alpha);
-        using var native = new SKBitmap(info);
-        using (var src = _bitmap.PeekPixels()) src.ReadPixels(info, native.GetPixels(), native.RowBytes, 0, 0);
-        var raster = SKImage.FromPixelCopy(info, native.GetPixels(), native.RowBytes);
+        var raster = _aheadRaster ?? RasterOf(_bitmap);
+        _aheadRaster = null;
         var gpu = EngineContext.HasCurrent ? RenderService.Current.Gpu : null;
         if (gpu != null)
         {
@@ -252,6 +270,20 @@ public sealed class Texture2D : Texture, ICloneableAsset
         }
         _image = raster;
         _imageStale = false;
+    }
+
+    /// <summary>
+    /// The renderer's raster picture of readable pixels. The renderer samples the native premultiplied layout
+    /// fastest, so they are converted once here; a picture without a single see-through pixel (a room, a photo) is
+    /// marked opaque, so that drawing it needs no blending. Touches no engine state (see <see cref="DecodePixels"/>).
+    /// </summary>
+    internal static SKImage RasterOf(SKBitmap bitmap)
+    {
+        var alpha = IsOpaque(bitmap) ? SKAlphaType.Opaque : SKAlphaType.Premul;
+        var info = new SKImageInfo(bitmap.Width, bitmap.Height, SKImageInfo.PlatformColorType, alpha);
+        using var native = new SKBitmap(info);
+        using (var src = bitmap.PeekPixels()) src.ReadPixels(info, native.GetPixels(), native.RowBytes, 0, 0);
+        return SKImage.FromPixelCopy(info, native.GetPixels(), native.RowBytes);
     }
 
     /// <summary>True when every pixel of the (RGBA, top row first) bitmap has full alpha.</summary>
@@ -312,6 +344,8 @@ public sealed class Texture2D : Texture, ICloneableAsset
         base.OnAssetDestroyed();
         _image?.Dispose();
         _image = null;
+        _aheadRaster?.Dispose();
+        _aheadRaster = null;
         _bitmap?.Dispose();
         _bitmap = null;
     }

@@ -58,6 +58,11 @@ public class PicturePreloadTests
         Assert.True(frames >= 10, $"{frames} frames");        // a tiny budget: about one picture a frame
 
         Assert.Same(earlier, Resources.Load<Texture2D>("images/room/wall03"));
+        // a preloaded picture is readable and the renderer draws the same pixels
+        var wall = Resources.Load<Texture2D>("images/room/wall07")!;
+        Assert.Equal(new Color32(255, 127, 80, 255), wall.GetPixel32(200, 10));
+        using (var drawn = SkiaSharp.SKBitmap.FromImage(wall.GetImage()!))
+            Assert.Equal(SkiaSharp.SKColors.Coral, drawn.GetPixel(10, 200));
         File.Delete(Path.Combine(f.ContentRoot, "Resources", "images/room/deep/lamp.jpg"));   // loaded already
         var lamp = Resources.Load<Texture2D>("images/room/deep/lamp")!;
         Assert.NotNull(lamp.GetImage());
