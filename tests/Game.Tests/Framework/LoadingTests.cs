@@ -22,6 +22,17 @@ public class LoadingTests
         foreach (var folder in folders) Assert.True(Directory.Exists(Path.Combine(root, folder)), folder);
     }
 
+    [Theory]
+    [InlineData("Level3", new[] { "images/level", "images/particles", "images/popup" })]
+    [InlineData("MapPage", new string[0])]
+    public void Going_to_a_level_also_preloads_the_pictures_of_the_level_frame(string scene, string[] folders)
+    {
+        using var h = GameTestHost.ForGame().Start("Launch");
+        Assert.Equal(folders, Loading.FramePictureFolders(scene));
+        var root = Path.Combine(EngineContext.Current.Platform.ContentRoot, "Resources");
+        foreach (var folder in folders) Assert.NotEmpty(Directory.GetFiles(Path.Combine(root, folder), "*.png"));
+    }
+
     [Fact]
     public void Launch_timeline_from_the_first_frame_to_the_home_page()
     {

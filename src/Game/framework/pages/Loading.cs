@@ -137,7 +137,7 @@ public sealed class Loading : Behaviour
     /// <summary>The picture folders a scene draws from: a level's own and what the levels share; a page's own.</summary>
     internal static string[] PictureFolders(string scene)
     {
-        if (scene.Length == 6 && scene.StartsWith("Level", StringComparison.Ordinal) && char.IsAsciiDigit(scene[5]))
+        if (IsLevel(scene))
             return new[] { "images/level" + scene[5], "images/levels-common" };
         return scene switch
         {
@@ -147,9 +147,21 @@ public sealed class Loading : Behaviour
         };
     }
 
+    /// <summary>
+    /// The pictures a level shows first in the middle of its play, after its own: the level frame's bars and
+    /// buttons, the particles and the popups (the share page at its end). Loaded with the rest, their first
+    /// showing does not stop a frame to decode and upload them.
+    /// </summary>
+    internal static string[] FramePictureFolders(string scene) =>
+        IsLevel(scene) ? new[] { "images/level", "images/particles", "images/popup" } : Array.Empty<string>();
+
+    static bool IsLevel(string scene) =>
+        scene.Length == 6 && scene.StartsWith("Level", StringComparison.Ordinal) && char.IsAsciiDigit(scene[5]);
+
     static IEnumerator PreloadPictures(string scene)
     {
         foreach (var folder in PictureFolders(scene)) yield return Resources.PreloadPictures(folder);
+        foreach (var folder in FramePictureFolders(scene)) yield return Resources.PreloadPictures(folder);
     }
 
     /// <summary>Fades the screen out and in, drops the content between the fades, and goes.</summary>
