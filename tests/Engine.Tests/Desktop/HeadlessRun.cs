@@ -29,6 +29,19 @@ public sealed class HeadlessRun : IDisposable
         return output.ToString();
     }
 
+    /// <summary>
+    /// Plays level <paramref name="level"/> from the launch with the bot (the run ends by itself once the bot is
+    /// back on the map) and checks that it got there with the level completed and no error. Returns what it printed.
+    /// </summary>
+    public string PlayLevel(int level, int seconds)
+    {
+        var text = Run("--headless", "--play", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Contains("scene: MapPage", text);
+        Assert.Matches(@"(?m)^errors: 0$", text);
+        Assert.Matches($@"(?m)^levels completed: {level}$", text);
+        return text;
+    }
+
     /// <summary>The run's settings as it stored them.</summary>
     public FilePrefsStore Prefs => new(Data);
 

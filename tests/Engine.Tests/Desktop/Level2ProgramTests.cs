@@ -14,11 +14,8 @@ public class Level2ProgramTests
         before.SetInt("myplaytime", 1);
         before.Save();
 
-        var text = run.Run("--headless", "--play", "--level", "2", "--seconds", "900");
-        Assert.Contains("scene: MapPage", text);
-        Assert.Matches(@"(?m)^errors: 0$", text);
+        var text = run.PlayLevel(2, 900);
         Assert.Matches(@"(?m)^warnings: 0$", text);
-        Assert.Contains("levels completed: 2", text);
         var after = run.Prefs;
         Assert.Equal(4, after.GetInt("lv_complete_count", 0));
         Assert.Equal(2, after.GetInt("myplaytime", 0));

@@ -9,11 +9,7 @@ public class Level4ProgramTests
     public void Play_level_4_from_the_launch_ends_on_the_map_with_level_4_completed_and_no_error()
     {
         using var run = new HeadlessRun("level4");
-        // No --until-scene: with --play and --level the run ends by itself once the bot is back on the map.
-        var text = run.Run("--headless", "--play", "--level", "4", "--seconds", "600");
-        Assert.Contains("scene: MapPage", text);
-        Assert.Matches(@"(?m)^errors: 0$", text);
-        Assert.Matches(@"(?m)^levels completed: 4$", text);
+        run.PlayLevel(4, 600);
         Assert.DoesNotContain("Sound not found", File.ReadAllText(run.Log));
         Assert.Equal(1, run.Prefs.GetInt("lv_complete_count", 0));
     }

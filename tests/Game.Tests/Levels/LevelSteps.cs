@@ -175,9 +175,10 @@ public sealed class LevelPlaythrough<TView> where TView : LevelViewController<TV
 
     /// <summary>
     /// Plays until the map (at most 15 minutes of game time), the bot gives up, or the view starts the stage
-    /// <paramref name="stop"/> (a handler's name; none for the whole level).
+    /// <paramref name="stop"/> (a handler's name; none for the whole level). <paramref name="eachFrame"/> sees the
+    /// live view every frame (for what a test counts on the way).
     /// </summary>
-    public static LevelPlaythrough<TView> Play(GameTestHost h, string? stop = null)
+    public static LevelPlaythrough<TView> Play(GameTestHost h, string? stop = null, Action<TView>? eachFrame = null)
     {
         var run = new LevelPlaythrough<TView>(h);
         int shownFrames = 0;
@@ -187,6 +188,7 @@ public sealed class LevelPlaythrough<TView> where TView : LevelViewController<TV
             if (LevelMessages.LiveView is TView v && v.IsAlive())
             {
                 run.View = v;
+                eachFrame?.Invoke(v);
                 if (run.HoverTools.Count == 0 && v.Tools.IsAlive())
                     run.HoverTools.UnionWith(v.Tools.GetComponentsInChildren<CollisionTriggerTool>(true).Select(t => t.name));
                 var ui = BaseGameViewController.LiveUI;

@@ -54,56 +54,30 @@ public class Level4PlaythroughTests
     public void The_bot_plays_level_4_from_the_launch_through_every_playable_stage()
     {
         using var h = LevelBotRun.LaunchIntoLevel(4);
-        int completed = Prefs.GetInt("lv_complete_count", 0);
-        int nextWithBlocker = 0, nexts = 0;
-        bool wasShown = false;
-        GameViewController? view = null;
         int strokes = 0;
         SpriteDragHoverListener? counting = null;
         string? stop = Level4Playthrough.StopAt;
-        var bot = new LevelBot(h.Host.Pointer);
-        for (int f = 0; f < 60 * 900 && !bot.Failed && PageTaps.ActiveScene != "MapPage"; f++)
+        var run = LevelPlaythrough<GameViewController>.Play(h, stop, v =>
         {
-            if (LevelMessages.LiveView is GameViewController v && v.IsAlive())
+            // The knife's strokes reach the view through its listener's event, not by name.
+            if (!counting.IsAlive() && v.knife.IsAlive() && v.knife.GetComponent<SpriteDragHoverListener>() is var knife && knife.IsAlive())
             {
-                // The knife's strokes reach the view through its listener's event, not by name.
-                if (!counting.IsAlive() && v.knife.IsAlive() && v.knife.GetComponent<SpriteDragHoverListener>() is var knife && knife.IsAlive())
-                {
-                    counting = knife;
-                    knife.callBack.OnHoverEnterEvent.AddListener((_, _) => strokes++);
-                }
-                view = v;
-                // Input must be free whenever the level waits for its Next.
-                var ui = BaseGameViewController.LiveUI;
-                bool shown = ui.IsAlive() && ui.isNextShown && ui.btnNext!.GetComponent<UITouchScale>() is { enabled: true };
-                if (shown && !wasShown) { nexts++; if (BlockLayer.Count > 0) nextWithBlocker++; }
-                wasShown = shown;
-                if (stop != null && v.currentStage == stop) break;
+                counting = knife;
+                knife.callBack.OnHoverEnterEvent.AddListener((_, _) => strokes++);
             }
-            bot.BeforeFrame();
-            h.Step();
-        }
-        bot.Detach();
-        Assert.NotNull(view);
-        if (stop != null) Assert.Equal(stop, view.currentStage);
-
-        Assert.False(bot.Failed, bot.Failure);
-        Assert.Empty(h.Log.Errors);
-        Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith("Sound not found", StringComparison.Ordinal));
-        Assert.Equal(0, nextWithBlocker);
-        Assert.True(nexts >= Level4Playthrough.Playable.Length, $"{nexts} Next buttons for {Level4Playthrough.Playable.Length} stages");
+        });
+        run.AssertClean(h, stop);
+        Assert.True(run.Nexts >= Level4Playthrough.Playable.Length, $"{run.Nexts} Next buttons for {Level4Playthrough.Playable.Length} stages");
         // Every tool of the stages played sent its hovers to its handler.
-        var reached = Level4Playthrough.Playable.SelectMany(Level4Playthrough.StageTools).Select(LevelMessages.ToolHover).ToList();
-        Assert.All(reached, handler => Assert.True(bot.Stats.handled.ContainsKey(handler), handler + " was never reached"));
-        Assert.DoesNotContain(bot.Stats.unhandled.Keys, k => k.EndsWith("Hover", StringComparison.Ordinal));
+        run.AssertReached(Level4Playthrough.Playable.SelectMany(Level4Playthrough.StageTools).Select(LevelMessages.ToolHover));
         // The board's foods 0 to 4 take 15 strokes (6 to 10 add 16 more).
         int wanted = Level4Playthrough.Playable.Contains(Level4Stage.Dressing) ? 31 : Level4Playthrough.Playable.Contains(Level4Stage.Board) ? 15 : 0;
         Assert.True(strokes >= wanted, $"{strokes} knife strokes, {wanted} wanted");
         if (!Level4Playthrough.Whole) return;
-
+        // As the shared completion check, but the salad does not count play time.
         Assert.Equal("MapPage", PageTaps.ActiveScene);
         Assert.Equal(new[] { 4 }, LevelRunRecord.completed);
-        Assert.Equal(completed + 1, Prefs.GetInt("lv_complete_count", 0));
+        Assert.Equal(run.CompletedBefore + 1, Prefs.GetInt("lv_complete_count", 0));
         Assert.Equal(0, BlockLayer.Count);
     }
 }
