@@ -172,6 +172,22 @@ public class SharePopUpTests
         Assert.NotNull(popup.TempPath);                                    // the capture still ends
     }
 
+    [Fact]
+    public void A_popup_removed_while_its_picture_is_being_encoded_frees_the_picture_and_writes_no_file()
+    {
+        using var f = new PlatformPageFixture();
+        var popup = BasePopUp.Show<SharePopUp>(SharePopUp.TemplateName)!;
+        for (int i = 0; i < 10 && !popup.Picture.IsAlive(); i++) f.Step();
+        var picture = popup.Picture;
+        Assert.True(picture.IsAlive());                                    // taken, its JPEG not yet
+        EngineObject.Destroy(popup.gameObject);
+        f.Seconds(0.5f);
+        Assert.False(picture.IsAlive());
+        Assert.Null(popup.TempPath);
+        Assert.False(File.Exists(Path.Join(Application.persistentDataPath, SharePicture.TempFileName)));
+        Assert.Empty(f.Log.Errors);
+    }
+
     public static TheoryData<float, string, string, string> Shares => new()
     {
         { FbX, "OnClickFB", "", "facebook content" },

@@ -30,6 +30,7 @@ public sealed class SharePopUp : Behaviour
     public string twitterContent = "Look at the party food I made! ";
 
     [NonSerialized] Texture2D? m_texture;
+    [NonSerialized] Task<byte[]>? m_encoding;
     [NonSerialized] bool m_closing;
     [NonSerialized] Action<bool>? m_permissionCallback;
     [NonSerialized] SharePicture.ResultAlerts? m_alerts;
@@ -71,6 +72,8 @@ public sealed class SharePopUp : Behaviour
         texture.ReadPixels(m_rect, 0, 0);
         texture.Apply();
         m_texture = texture;
+        // The JPEG is encoded on a worker while the popup opens; its bytes are taken when they always were.
+        var encoding = m_encoding = Task.Run(() => texture.EncodeToJPG(SharePicture.JpegQuality));
         yield return WaitForEndOfFrame.Instance;
 
         transform.localScale = Vector3.One;
@@ -86,7 +89,8 @@ public sealed class SharePopUp : Behaviour
         }
         yield return new WaitForSeconds(0.1f);
 
-        m_bytes = texture.EncodeToJPG(SharePicture.JpegQuality);
+        m_encoding = null;
+        m_bytes = encoding.GetAwaiter().GetResult();
         m_tempPath = SharePicture.WriteTemp(m_bytes);
     }
 
@@ -153,6 +157,10 @@ public sealed class SharePopUp : Behaviour
     {
         // A permission answer that comes after the popup is gone must not reach it.
         SharePicture.DropPermissionCallback(m_permissionCallback);
+        // The worker reads the picture's pixels until its JPEG is done.
+        try { m_encoding?.Wait(); }
+        catch (AggregateException) { }
+        m_encoding = null;
         if (m_texture.IsAlive()) Destroy(m_texture);
         m_texture = null;
         m_bytes = null;
