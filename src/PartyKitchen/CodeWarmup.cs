@@ -12,6 +12,23 @@ public static class CodeWarmup
 {
     const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
+    /// <summary>The start-up profile's file, in the folder given to <see cref="UseProfile"/>.</summary>
+    public const string ProfileName = "startup.jitprofile";
+
+    /// <summary>
+    /// Keeps a profile of the methods a run compiles (generic code and the libraries' code included, which
+    /// <see cref="Start"/> cannot reach) in <paramref name="folder"/>: the next run compiles them on a worker
+    /// in that order while the game starts, before its frames first call them. A folder that cannot be made
+    /// leaves the run without a profile.
+    /// </summary>
+    public static void UseProfile(string folder)
+    {
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return; }
+        System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+        System.Runtime.ProfileOptimization.StartProfile(ProfileName);
+    }
+
     public static void Start(params Assembly[] assemblies)
     {
         var worker = new Thread(() =>

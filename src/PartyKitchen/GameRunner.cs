@@ -34,10 +34,12 @@ public static class GameRunner
         // frames that build scenes.
         if (!o.Headless)
         {
+            CodeWarmup.UseProfile(Path.Join(dataDir, "cache"));
             Resources.PrefetchSounds();
             CodeWarmup.Start(typeof(GameHost).Assembly, typeof(DesktopWindow).Assembly, System.Reflection.Assembly.Load("Game"));
         }
         host.Start();
+        if (!o.Headless) PreloadLoadingPictures();
         if (o.DebugKeys) _ = Game.LevelFrame.BasicToolLogicManager.Instance;
         if (o.Play && platform is DesktopPlatform window) window.BotPointer = new VirtualPointer();
         var bot = o.Play ? new Game.Framework.PlayBot(host, (platform as DesktopPlatform)?.BotPointer) : null;
@@ -66,6 +68,17 @@ public static class GameRunner
         output.WriteLine($"warnings: {Log.WarningCount}");
         output.WriteLine($"levels completed: {Game.Framework.LevelRunRecord.Summary()}");
         return 0;
+    }
+
+    /// <summary>
+    /// Before the first frame is shown, as a splash would: the loading overlay's and the loading page's pictures
+    /// (the first the launch shows) are decoded and uploaded now, so that the frames that first show them do not
+    /// stop to do it. The textures are the ones their loads return.
+    /// </summary>
+    static void PreloadLoadingPictures()
+    {
+        var preload = Resources.PreloadPictures("images/loading", millisecondsPerFrame: 1000);
+        while (preload.MoveNext()) Thread.Sleep(1);
     }
 
     /// <summary>The log file, or null (logged) when it cannot be written: the run goes on without it.</summary>
