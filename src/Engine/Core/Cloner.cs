@@ -59,6 +59,7 @@ internal static class Cloner
         {
             rt._parent = parent;
             parent._children.Add(rt);
+            RectTransform.LayoutChanged();
             if (worldPositionStays && srcRoot.IsLive)
             {
                 rt.position = srcT.position;
@@ -116,6 +117,7 @@ internal static class Cloner
             EngineContext.Current.Scenes.RemoveRoot(cgo);
             ct._parent = t;
             t._children.Add(ct);
+            RectTransform.LayoutChanged();
         }
         return go;
     }
@@ -128,6 +130,7 @@ internal static class Cloner
             if (transformFieldsOnly && f.DeclaringType == typeof(Transform)) continue;
             f.SetValue(dst, Remap(f.GetValue(src), map));
         }
+        if (dst is RectTransform) RectTransform.LayoutChanged(); // its layout values were written as fields
         if (src is Component sc && dst is Component dc) dc.OnCloned(sc);
     }
 

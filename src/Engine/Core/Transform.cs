@@ -62,6 +62,7 @@ public class Transform : Component
         else scenes.RemoveRoot(go);
 
         _parent = newParent;
+        RectTransform.LayoutChanged();
         if (newParent != null) newParent._children.Add(this);
         else scenes.AddRootLike(go, previousScene: go._scene);
 
@@ -148,6 +149,7 @@ public class Transform : Component
         foreach (var c in old._children) { c._parent = this; _children.Add(c); }
         old._children.Clear();
         old._parent = null;
+        RectTransform.LayoutChanged();
         _worldDirty = false;
         MarkDirty();
     }

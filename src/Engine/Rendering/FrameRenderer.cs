@@ -7,21 +7,28 @@ internal sealed class FrameRenderer
 {
     struct Item
     {
-        public int Layer, Order, Seq;
-        public float Distance;
         public Renderer? Renderer;
         public Canvas? Canvas;
     }
 
-    sealed class ItemOrder : IComparer<Item>
+    /// <summary>
+    /// The draw order of an item as one number that sorts as the order does: sorting layer, sorting order,
+    /// distance (farther first), then the order of enabling. Sorting plain numbers compares them in line, with
+    /// no call per comparison.
+    /// </summary>
+    internal static UInt128 SortKey(int layer, int order, float distance, int seq)
     {
-        public int Compare(Item a, Item b)
-        {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            if (a.Distance != b.Distance) return b.Distance.CompareTo(a.Distance); // far first
-            return a.Seq.CompareTo(b.Seq);
-        }
+        ulong hi = (ulong)(uint)(layer ^ int.MinValue) << 32 | (uint)(order ^ int.MinValue);
+        ulong lo = (ulong)~Ascending(distance) << 32 | (uint)(seq ^ int.MinValue);
+        return new UInt128(hi, lo);
+    }
+
+    /// <summary>The float's bits as a number that orders as the floats do (-0 as 0; NaN below every number).</summary>
+    static uint Ascending(float f)
+    {
+        if (float.IsNaN(f)) return 0;
+        uint bits = BitConverter.SingleToUInt32Bits(f + 0f);
+        return (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
     }
 
     sealed class CameraOrder : IComparer<Camera>
@@ -34,13 +41,14 @@ internal sealed class FrameRenderer
         public int Compare(Canvas? a, Canvas? b) => a!.sortingOrder != b!.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a._seq.CompareTo(b._seq);
     }
 
-    static readonly Comparison<Item> s_itemOrder = new ItemOrder().Compare;
     static readonly Comparison<Camera> s_cameraOrder = new CameraOrder().Compare;
     static readonly Comparison<Canvas> s_overlayOrder = new OverlayOrder().Compare;
 
     readonly RenderService _svc;
     readonly DrawContext _dc = new();
     Item[] _items = new Item[256];
+    UInt128[] _keys = new UInt128[256];
+    int[] _drawOrder = new int[256];
     Camera[] _cams = new Camera[8];
     Canvas[] _overlays = new Canvas[8];
 
@@ -90,13 +98,14 @@ internal sealed class FrameRenderer
         var view = cam.worldToCameraMatrix;
         var toPixels = view * cam.ViewToPixels(w, h);
         int count = Collect(cam, in view);
-        _items.AsSpan(0, count).Sort(s_itemOrder); // a cached delegate: sorting allocates nothing
+        for (int i = 0; i < count; i++) _drawOrder[i] = i;
+        Array.Sort(_keys, _drawOrder, 0, count);
 
         BeginBatching();
         _dc.Begin(canvas, w, h, toPixels, cam);
         for (int i = 0; i < count; i++)
         {
-            ref var it = ref _items[i];
+            ref var it = ref _items[_drawOrder[i]];
             try
             {
                 if (it.Renderer != null) it.Renderer.Draw(_dc);
@@ -130,7 +139,7 @@ internal sealed class FrameRenderer
             if ((mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
             float z = Vector3.Transform(r.SortPoint, view).Z;
             if (z < near || z > far) continue;
-            Add(ref count, new Item { Layer = r.SortingLayerValue, Order = r.sortingOrder, Seq = r._seq, Distance = z, Renderer = r });
+            Add(ref count, SortKey(r.SortingLayerValue, r.sortingOrder, z, r._seq), r, null);
         }
         var canvases = _svc.Canvases;
         for (int i = 0; i < canvases.Count; i++)
@@ -140,15 +149,23 @@ internal sealed class FrameRenderer
             if ((mask & (1 << (c.gameObject.layer & 31))) == 0) continue;
             float z = Vector3.Transform(c.transform.position, view).Z;
             if (z < near || z > far) continue;
-            Add(ref count, new Item { Layer = c.SortingLayerValue, Order = c.sortingOrder, Seq = c._seq, Distance = z, Canvas = c });
+            Add(ref count, SortKey(c.SortingLayerValue, c.sortingOrder, z, c._seq), null, c);
         }
         return count;
     }
 
-    void Add(ref int count, in Item item)
+    void Add(ref int count, UInt128 key, Renderer? renderer, Canvas? canvas)
     {
-        if (count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        _items[count++] = item;
+        if (count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _keys, _items.Length);
+            Array.Resize(ref _drawOrder, _items.Length);
+        }
+        _keys[count] = key;
+        ref var it = ref _items[count++];
+        it.Renderer = renderer;
+        it.Canvas = canvas;
     }
 
     void DrawOverlays(SKCanvas canvas, int w, int h)

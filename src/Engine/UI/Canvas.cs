@@ -168,9 +168,12 @@ public sealed class Canvas : Behaviour
         var comps = go._components;
         bool clipped = false;
         Graphic? graphic = null;
+        Mask? mask = null;
         for (int i = 0; i < comps.Count; i++)
         {
-            switch (comps[i])
+            var c = comps[i];
+            if (c is Mask mk) mask ??= mk;
+            switch (c)
             {
                 case CanvasGroup g when g.enabled:
                     alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
@@ -184,7 +187,7 @@ public sealed class Canvas : Behaviour
                     break;
             }
         }
-        if (graphic != null && !(go.GetComponent<Mask>() is { enabled: true, showMaskGraphic: false }))
+        if (graphic != null && !(mask is { enabled: true, showMaskGraphic: false }))
         {
             graphic._depth = depth++;
             dc.Alpha = alpha;

@@ -16,7 +16,17 @@ public sealed class RectTransform : Transform
     [SerializeField] Vector2 _sizeDelta = new(100f, 100f);
     [SerializeField] Vector2 _pivot = new(0.5f, 0.5f);
 
-    Rect ParentRect => parent is RectTransform p ? p.rect : default;
+    Rect ParentRect => _parent is RectTransform p ? p.rect : default;
+
+    // A rectangle depends on its parents' layout values, so it is kept and worked out again only after a layout
+    // value or a parent changed anywhere: one count for every rectangle, raised by each such change. A steady
+    // frame changes none, so its reads (every graphic's, every frame) are the kept ones.
+    static int s_layoutVersion = 1;
+    [NonSerialized] Rect _rect;
+    [NonSerialized] int _rectVersion;
+
+    /// <summary>Marks every kept rectangle out of date: a layout value or a parent changed.</summary>
+    internal static void LayoutChanged() => Interlocked.Increment(ref s_layoutVersion);
 
     Vector2 AnchorPoint(in Rect parentRect) => new(
         parentRect.x + parentRect.width * Mathf.LerpUnclamped(_anchorMin.X, _anchorMax.X, _pivot.X),
@@ -55,6 +65,7 @@ public sealed class RectTransform : Transform
         var anchored = anchoredPosition;
         var oldRect = rect;
         _anchorMin = min; _anchorMax = max; _sizeDelta = size; _pivot = piv;
+        LayoutChanged();
         var a = AnchorPoint(parentRect);
         _localPosition = new Vector3(a.X + anchored.X, a.Y + anchored.Y, _localPosition.Z);
         MarkDirty();
@@ -87,7 +98,18 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>The rectangle in local space: the pivot is at the origin.</summary>
-    public Rect rect => SizeIn(ParentRect);
+    public Rect rect
+    {
+        get
+        {
+            int version = Volatile.Read(ref s_layoutVersion);
+            if (_rectVersion == version) return _rect;
+            var r = SizeIn(ParentRect);
+            _rect = r;
+            _rectVersion = version;
+            return r;
+        }
+    }
 
     public Vector2 offsetMin
     {
@@ -149,6 +171,7 @@ public sealed class RectTransform : Transform
         if (_anchorMin == anchorMin && _anchorMax == anchorMax && _sizeDelta == sizeDelta && _pivot == pivot) return;
         var oldRect = rect;
         _anchorMin = anchorMin; _anchorMax = anchorMax; _sizeDelta = sizeDelta; _pivot = pivot;
+        LayoutChanged();
         MarkDirty();
         RectChanged(oldRect);
     }

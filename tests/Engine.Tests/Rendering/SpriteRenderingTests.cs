@@ -34,6 +34,23 @@ public class SpriteRenderingTests
         RenderFixture.AssertColor(Blue, f.At(3.5f, 0));
     }
 
+    /// <summary>The draw order as one sortable number, across the sign of every part: (layer, order, distance, enable order) of what draws first, then of what draws second.</summary>
+    [Theory]
+    [InlineData(0, 100, -9f, 9, 1, -100, 9f, 0)]                          // the layer wins
+    [InlineData(0, -1, 0f, 5, 0, 1, 0f, 0)]                               // a negative order before a positive one
+    [InlineData(0, int.MinValue, 0f, 0, 0, int.MaxValue, 0f, 0)]
+    [InlineData(0, 0, 5f, 9, 0, 0, -5f, 0)]                               // farther first, across zero
+    [InlineData(0, 0, 0.5f, 9, 0, 0, 0.25f, 0)]
+    [InlineData(0, 0, -0.25f, 9, 0, 0, -0.5f, 0)]
+    [InlineData(0, 0, -0f, 1, 0, 0, 0f, 2)]                               // -0 is 0: the enable order decides
+    [InlineData(0, 0, 0f, 2, 0, 0, -0f, 3)]
+    [InlineData(0, 0, 1f, -1, 0, 0, 1f, 1)]
+    public void The_draw_order_key_sorts_as_layer_then_order_then_distance_then_enable_order(int l1, int o1, float d1, int s1, int l2, int o2, float d2, int s2)
+    {
+        Assert.True(FrameRenderer.SortKey(l1, o1, d1, s1) < FrameRenderer.SortKey(l2, o2, d2, s2));
+        Assert.True(FrameRenderer.SortKey(l2, o2, d2, s2) > FrameRenderer.SortKey(l1, o1, d1, s1));
+    }
+
     [Fact]
     public void Pivot_rotation_and_flip_place_the_quad()
     {

@@ -65,6 +65,57 @@ public class RectTransformTests
         Assert.Equal(new Vector3(-195, -145, 0), inner.localPosition); // follows its stretched parent's corner
     }
 
+    /// <summary>
+    /// A stretched child's rectangle is read (and kept) before each change of what it depends on; the next read
+    /// must show the change: its parent's size, a new parent, a copy under another parent, its parent becoming a
+    /// rectangle, its parent's parent resized.
+    /// </summary>
+    [Fact]
+    public void A_rectangle_read_before_a_change_of_its_parents_shows_the_change()
+    {
+        using var t = new TestHost().Start();
+        RectTransform Box(string name, float w, float h, Transform? parent = null)
+        {
+            var rt = new GameObject(name).AddComponent<RectTransform>();
+            if (parent != null) rt.SetParent(parent, false);
+            rt.sizeDelta = new Vector2(w, h);
+            return rt;
+        }
+        var a = Box("a", 200, 100);
+        var b = Box("b", 60, 40);
+        var fill = Box("fill", -10, -10, a);
+        fill.anchorMin = Vector2.Zero;
+        fill.anchorMax = Vector2.One;
+        Assert.Equal(new Rect(-95, -45, 190, 90), fill.rect);
+
+        a.sizeDelta = new Vector2(300, 100);
+        Assert.Equal(new Rect(-145, -45, 290, 90), fill.rect);
+
+        fill.SetParent(b, false);
+        Assert.Equal(new Rect(-25, -15, 50, 30), fill.rect);
+
+        var copy = EngineObject.Instantiate(fill.gameObject, a).GetComponent<RectTransform>()!;
+        Assert.Equal(new Rect(-145, -45, 290, 90), copy.rect);
+        Assert.Equal(new Rect(-25, -15, 50, 30), fill.rect);
+
+        var plain = new GameObject("plain");
+        var under = Box("under", -20, -20, plain.transform);
+        under.anchorMin = Vector2.Zero;
+        under.anchorMax = Vector2.One;
+        Assert.Equal(new Rect(10, 10, -20, -20), under.rect);
+        var made = plain.AddComponent<RectTransform>();
+        Assert.Equal(new Rect(-40, -40, 80, 80), under.rect); // a new rectangle is 100 × 100
+        made.sizeDelta = new Vector2(120, 80);
+        Assert.Equal(new Rect(-50, -30, 100, 60), under.rect);
+
+        var inner = Box("inner", 0, 0, under);
+        inner.anchorMin = Vector2.Zero;
+        inner.anchorMax = Vector2.One;
+        Assert.Equal(new Rect(-50, -30, 100, 60), inner.rect);
+        ((RectTransform)plain.transform).sizeDelta = new Vector2(220, 80);
+        Assert.Equal(new Rect(-100, -30, 200, 60), inner.rect);
+    }
+
     [Fact]
     public void Offsets_size_with_anchors_and_world_corners()
     {
