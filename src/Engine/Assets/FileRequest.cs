@@ -18,7 +18,16 @@ public sealed class FileRequest : AsyncOperation, IDisposable
     string? _text;
     bool _disposed;
 
-    public FileRequest(string url)
+    public FileRequest(string url) : this(url, picture: false) { }
+
+    /// <summary>
+    /// A request for a picture file: the worker that reads it also decodes it, so that
+    /// <see cref="Texture2D.Decode(FileRequest, bool, string)"/> only wraps the pixels on the main loop. It completes
+    /// as any request does; its <see cref="bytes"/> are the file's.
+    /// </summary>
+    public static FileRequest Picture(string url) => new(url, picture: true);
+
+    FileRequest(string url, bool picture)
     {
         this.url = url;
         var ctx = EngineContext.Current;
@@ -31,7 +40,25 @@ public sealed class FileRequest : AsyncOperation, IDisposable
             return;
         }
         var read = Task.Run(() => File.ReadAllBytes(full));
+        if (picture) _decoding = read.ContinueWith(static r => r.IsCompletedSuccessfully ? PictureDecoder.Decode(r.Result) : default, TaskScheduler.Default);
         NextFrame.Run(ctx, () => Finish(read, null));
+    }
+
+    Task<PictureDecoder.Decoded>? _decoding;
+
+    /// <summary>The pictures decoded ahead, once the request succeeded; the caller owns them. False for a request
+    /// made without <see cref="Picture"/>, for bytes that are no picture, and once taken.</summary>
+    internal bool TakePicture(out PictureDecoder.Decoded picture)
+    {
+        picture = default;
+        var decoding = _decoding;
+        _decoding = null;
+        if (decoding == null) return false;
+        picture = decoding.GetAwaiter().GetResult();
+        if (isDone && error == null && picture.Pixels != null) return true;
+        picture.Dispose();
+        picture = default;
+        return false;
     }
 
     public string url { get; }
@@ -64,6 +91,9 @@ public sealed class FileRequest : AsyncOperation, IDisposable
     public void Dispose()
     {
         _disposed = true;
+        var decoding = _decoding;
+        _decoding = null;
+        decoding?.ContinueWith(static d => { if (d.IsCompletedSuccessfully) d.Result.Dispose(); }, TaskScheduler.Default);
         _bytes = Array.Empty<byte>();
         _text = "";
     }

@@ -51,13 +51,20 @@ internal sealed class PictureDecoder
 
     static Decoded Decode(string file)
     {
+        try { return Decode(File.ReadAllBytes(file)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OutOfMemoryException) { return default; }
+    }
+
+    /// <summary>The pictures of PNG or JPEG bytes, empty when they are no picture. Touches no engine state.</summary>
+    internal static Decoded Decode(byte[] data)
+    {
         SKBitmap? pixels = null;
         try
         {
-            pixels = Texture2D.DecodePixels(File.ReadAllBytes(file));
+            pixels = Texture2D.DecodePixels(data);
             return pixels == null ? default : new Decoded(pixels, Texture2D.RasterOf(pixels));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OutOfMemoryException)
+        catch (OutOfMemoryException)
         {
             pixels?.Dispose();
             return default;

@@ -103,6 +103,18 @@ public sealed class Texture2D : Texture, ICloneableAsset
         return t;
     }
 
+    /// <summary>
+    /// The picture of a finished request, as <see cref="Decode(byte[], bool, string)"/> of its bytes makes it: from
+    /// the pixels its worker decoded when it was made with <see cref="FileRequest.Picture"/>, else decoded now.
+    /// </summary>
+    public static Texture2D? Decode(FileRequest request, bool readable = true, string name = "")
+    {
+        if (!request.TakePicture(out var ahead)) return Decode(request.bytes, readable, name);
+        var t = FromDecoded(ahead.Pixels!, ahead.Raster, name);
+        if (!readable) t.MakeNonReadable();
+        return t;
+    }
+
     public byte[] EncodeToPNG() => Encode(SKEncodedImageFormat.Png, 100);
 
     /// <summary>JPEG bytes at a quality from 1 to 100 (the alpha channel is dropped).</summary>

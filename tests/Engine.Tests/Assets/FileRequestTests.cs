@@ -92,6 +92,31 @@ public class FileRequestTests
         Assert.Empty(f.Log.Entries);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_picture_request_decodes_on_its_worker_the_picture_its_bytes_make(bool readable)
+    {
+        using var f = new ContentFixture();
+        var source = new Texture2D(3, 2);
+        source.SetPixels32(new Color32[] { new(255, 0, 0, 255), new(0, 255, 0, 128), new(0, 0, 255, 0), new(9, 8, 7, 255), new(1, 2, 3, 4), new(200, 100, 50, 255) });
+        source.Apply();
+        var png = source.EncodeToPNG();
+        f.Streaming("ui/tile.png", png);
+        f.Streaming("ui/not.png", Png);
+        var picture = FileRequest.Picture("ui/tile.png");
+        var notAPicture = FileRequest.Picture("ui/not.png");
+        f.Host.Step();
+
+        Assert.Equal(png, picture.bytes);
+        var tex = Texture2D.Decode(picture, readable, "tile")!;
+        var expected = Texture2D.Decode(png, readable: true)!;
+        Assert.Equal(("tile", 3, 2, readable), (tex.name, tex.width, tex.height, tex.isReadable));
+        if (readable) Assert.Equal(expected.GetPixels32(), tex.GetPixels32());
+        Assert.Null(Texture2D.Decode(notAPicture, readable));
+        Assert.Equal(Png, notAPicture.bytes);
+    }
+
     [Fact]
     public void A_folder_is_not_a_file()
     {

@@ -17,8 +17,7 @@ public static class FetchedImage
             error = fetch.error;
             return null;
         }
-        var bytes = reversed ? ResManager.ReverseBytes(fetch.bytes) : fetch.bytes;
-        var tex = Texture2D.Decode(bytes, readable, name);
+        var tex = reversed ? Texture2D.Decode(ResManager.ReverseBytes(fetch.bytes), readable, name) : Texture2D.Decode(fetch, readable, name);
         error = !tex.IsAlive() ? "not a picture: " + fetch.url : null;
         return tex;
     }

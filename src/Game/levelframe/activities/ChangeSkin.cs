@@ -189,7 +189,7 @@ public sealed class ChangeSkin
     /// <summary>Fetches assets folder + <paramref name="url"/> and decodes it; a failure is logged and delivers nothing.</summary>
     static IEnumerator Fetch(string url, Action<Texture2D> done)
     {
-        using var fetch = new FileRequest(ResManager.streamingAssetPath + url);
+        using var fetch = FileRequest.Picture(ResManager.streamingAssetPath + url);
         yield return fetch;
         var tex = FetchedImage.Decode(fetch, false, url, false, out var error);
         if (!tex.IsAlive())
