@@ -1,5 +1,8 @@
+using System.Linq.Expressions;
+using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Engine;
 
 namespace PartyKitchen;
 
@@ -29,10 +32,22 @@ public static class CodeWarmup
         System.Runtime.ProfileOptimization.StartProfile(ProfileName);
     }
 
-    public static void Start(params Assembly[] assemblies)
+    public static void Start(params Assembly[] assemblies) => Start(Array.Empty<Action>(), assemblies);
+
+    /// <summary>
+    /// As <see cref="Start(Assembly[])"/>, after running <paramref name="firstUses"/> on the worker: library paths
+    /// whose first use is slow (a compiler, a serializer building its tables), each run once on input of its own
+    /// that touches no game state. A first use that fails is passed over; the game's own use reports it.
+    /// </summary>
+    public static void Start(IReadOnlyList<Action> firstUses, params Assembly[] assemblies)
     {
         var worker = new Thread(() =>
         {
+            foreach (var use in firstUses)
+            {
+                try { use(); }
+                catch (Exception) { }
+            }
             foreach (var asm in assemblies)
                 foreach (var type in TypesOf(asm))
                 {
@@ -42,6 +57,31 @@ public static class CodeWarmup
                 }
         }) { IsBackground = true, Name = "code warm-up" };
         worker.Start();
+    }
+
+    /// <summary>
+    /// Compiles a setter and a getter of an animated member's channel, as the animator's member bindings do,
+    /// so that the first animator to bind does not wait for the expression compiler to load and compile itself.
+    /// </summary>
+    public static void CompileMemberAccess()
+    {
+        var c = Expression.Parameter(typeof(Component), "c");
+        var v = Expression.Parameter(typeof(float), "v");
+        var position = Expression.Property(Expression.Convert(c, typeof(Transform)), nameof(Transform.localPosition));
+        var tmp = Expression.Variable(typeof(Vector3), "tmp");
+        var body = Expression.Block(new[] { tmp },
+            Expression.Assign(tmp, position),
+            Expression.Assign(Expression.Field(tmp, nameof(Vector3.X)), v),
+            Expression.Assign(position, tmp));
+        Expression.Lambda<Action<Component, float>>(body, c, v).Compile();
+        Expression.Lambda<Func<Component, float>>(Expression.Field(position, nameof(Vector3.X)), c).Compile();
+    }
+
+    /// <summary>Reads the first armature file under <paramref name="folder"/>, so that the reader's tables for its types are made.</summary>
+    public static void ReadAnArmature(string folder)
+    {
+        var file = Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal).FirstOrDefault();
+        if (file != null) Bone2D.ArmatureFile.Parse(File.ReadAllText(file));
     }
 
     static Type[] TypesOf(Assembly asm)

@@ -36,7 +36,9 @@ public static class GameRunner
         {
             CodeWarmup.UseProfile(Path.Join(dataDir, "cache"));
             Resources.PrefetchSounds();
-            CodeWarmup.Start(typeof(GameHost).Assembly, typeof(DesktopWindow).Assembly, System.Reflection.Assembly.Load("Game"));
+            var armatures = Path.Join(platform.ContentRoot, "Resources", "armatures");
+            CodeWarmup.Start(new Action[] { CodeWarmup.CompileMemberAccess, () => CodeWarmup.ReadAnArmature(armatures) },
+                typeof(GameHost).Assembly, typeof(DesktopWindow).Assembly, System.Reflection.Assembly.Load("Game"));
         }
         host.Start();
         if (!o.Headless) PreloadLoadingPictures();
