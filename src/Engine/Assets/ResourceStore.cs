@@ -154,15 +154,29 @@ public sealed class ResourceStore : IEngineService
         var ahead = new PictureDecoder(paths.ConvertAll(p => p.file));
         long budget = (long)(millisecondsPerFrame * System.Diagnostics.Stopwatch.Frequency / 1000);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool loadedThisFrame = false;
+        // What wrapping and uploading a picture costs a pixel, learnt from the ones before it.
+        double ticksPerPixel = FirstGuessNanosecondsPerPixel * System.Diagnostics.Stopwatch.Frequency / 1e9;
         for (int i = 0; i < paths.Count; i++)
         {
             while (!ahead.IsReady(i) || System.Diagnostics.Stopwatch.GetTimestamp() - start >= budget)
             {
                 yield return null;
                 start = System.Diagnostics.Stopwatch.GetTimestamp();
+                loadedThisFrame = false;
             }
             var decoded = ahead.Take(i);
             if (IsCached(paths[i].path)) { decoded.Dispose(); continue; }
+            long pixels = decoded.Pixels != null ? (long)decoded.Pixels.Width * decoded.Pixels.Height : 0;
+            // A picture that would take this frame past its budget waits for the next (one alone may take more).
+            if (loadedThisFrame && System.Diagnostics.Stopwatch.GetTimestamp() - start + pixels * ticksPerPixel > budget)
+            {
+                yield return null;
+                start = System.Diagnostics.Stopwatch.GetTimestamp();
+                loadedThisFrame = false;
+                if (IsCached(paths[i].path)) { decoded.Dispose(); continue; }
+            }
+            long began = System.Diagnostics.Stopwatch.GetTimestamp();
             _decoded = (paths[i].file, decoded);
             try { Load<Texture2D>(paths[i].path)?.GetImage(); }
             finally
@@ -171,8 +185,13 @@ public sealed class ResourceStore : IEngineService
                 if (_decoded.file != null) _decoded.pictures.Dispose();
                 _decoded = default;
             }
+            loadedThisFrame = true;
+            if (pixels > 0) ticksPerPixel = (ticksPerPixel + (double)(System.Diagnostics.Stopwatch.GetTimestamp() - began) / pixels) / 2;
         }
     }
+
+    // Wrapping and uploading a large picture in the window (software GL) takes about this long a pixel.
+    const double FirstGuessNanosecondsPerPixel = 4.5;
 
     bool IsCached(string path) => _cache.TryGetValue((path, typeof(Texture2D)), out var entry) && entry.Get() != null;
 
