@@ -275,10 +275,12 @@ internal sealed class DrawContext
 
     readonly SKPaint _batchPaint = new() { IsAntialias = false, Style = SKPaintStyle.Fill };
     int _bv, _bi;
-    // Draws gathered in the batch, and its first draw when that is a rectangle (drawn as the image if it stays alone).
+    // Draws gathered in the batch, and its first rectangles while only rectangles came (drawn as the images they
+    // are if the batch stays that short).
     int _batchDraws;
-    bool _hasSolo;
-    SoloQuad _solo;
+    int _soloCount;
+    readonly SoloQuad[] _solos = new SoloQuad[MaxImageRun];
+    const int MaxImageRun = 8;
 
     struct SoloQuad
     {
@@ -292,6 +294,12 @@ internal sealed class DrawContext
 
     /// <summary>A batch that gathered one rectangle alone draws it as the image (as without batching).</summary>
     public bool SoloQuadsAsImages = true;
+
+    /// <summary>
+    /// A batch of at most this many rectangles and nothing else is drawn as those images, one by one: Skia's GPU
+    /// back end draws a short run of images (which it chains itself) faster than a short triangle list. At most 8.
+    /// </summary>
+    public int ImageRun = 1;
 
     /// <summary>Gathered vertices and indices waiting to be drawn.</summary>
     internal int PendingVertices => _bv;
@@ -323,7 +331,7 @@ internal sealed class DrawContext
         _bColor = _pColor;
         _bv = _bi = 0;
         _batchDraws = 0;
-        _hasSolo = false;
+        _soloCount = 0;
     }
 
     /// <summary>Draws the gathered triangles (nothing when none are waiting).</summary>
@@ -332,19 +340,38 @@ internal sealed class DrawContext
         if (_bi == 0) return;
         int v = _bv, i = _bi;
         _bv = _bi = 0;
-        ref var q = ref _solo;
-        if (_batchDraws == 1 && _hasSolo && ImageQuad(q.X0, q.Y0, q.X1, q.Y1, q.UvMin, q.UvMax, q.LocalToWorld, q.Texture, out var src, out var m))
-            DrawImageQuad(_canvas, fromBatch: true, q.Image, src, m, q.Texture.Sampling, q.Tint);
+        if (_soloCount > 0 && _soloCount == _batchDraws && SolosHaveArea())
+        {
+            for (int k = 0; k < _soloCount; k++)
+            {
+                ref var q = ref _solos[k];
+                if (ImageQuad(q.X0, q.Y0, q.X1, q.Y1, q.UvMin, q.UvMax, q.LocalToWorld, q.Texture, out var src, out var m))
+                    DrawImageQuad(_canvas, fromBatch: true, q.Image, src, m, q.Texture.Sampling, q.Tint);
+            }
+        }
         else
         {
             SkiaNative.DrawTriangles(_canvas, _batchPaint, _pos, _tex, _col, v, _idx, i);
             DrawCalls++;
         }
+        for (int k = 0; k < _soloCount; k++)
+        {
+            _solos[k].Texture = null!;
+            _solos[k].Image = null!;
+        }
         _batchDraws = 0;
-        _hasSolo = false;
-        q.Texture = null!;
-        q.Image = null!;
+        _soloCount = 0;
         _batchPaint.Shader = null;
+    }
+
+    bool SolosHaveArea()
+    {
+        for (int k = 0; k < _soloCount; k++)
+        {
+            ref var q = ref _solos[k];
+            if (q.X1 == q.X0 || q.Y1 == q.Y0 || q.UvMax.X == q.UvMin.X || q.UvMax.Y == q.UvMin.Y) return false;
+        }
+        return true;
     }
 
     readonly Dictionary<uint, SKColorFilter> _tints = new();
@@ -373,11 +400,8 @@ internal sealed class DrawContext
             // Two triangles that join the batch; should nothing else join it, it is drawn as the image after all.
             SetQuad(x0, y0, x1, y1, uvMin, uvMax);
             AddGeometry(_q, _quv, default, s_quad, localToWorld, texture, tint, clipped: false);
-            if (SoloQuadsAsImages && _batchDraws == 1)
-            {
-                _hasSolo = true;
-                _solo = new SoloQuad { X0 = x0, Y0 = y0, X1 = x1, Y1 = y1, UvMin = uvMin, UvMax = uvMax, LocalToWorld = localToWorld, Texture = texture, Image = img!, Tint = tint };
-            }
+            if (SoloQuadsAsImages && _soloCount == _batchDraws - 1 && _soloCount < Math.Min(ImageRun, MaxImageRun))
+                _solos[_soloCount++] = new SoloQuad { X0 = x0, Y0 = y0, X1 = x1, Y1 = y1, UvMin = uvMin, UvMax = uvMax, LocalToWorld = localToWorld, Texture = texture, Image = img!, Tint = tint };
             return;
         }
         if (invisible || !ReferenceEquals(_pShader, texture.GetShader()))

@@ -35,6 +35,8 @@ internal sealed class RenderService : IEngineService
 
     /// <summary>Rectangles are drawn as triangles so they merge too; null: on the GPU only.</summary>
     internal bool? QuadsAsTriangles { get; set; }
+    /// <summary>Batches of at most this many rectangles alone are drawn as images (by default 3 on the GPU, else 1).</summary>
+    internal int? ImageRun { get; set; }
 
     /// <summary>Where the render phase draws when set by a host; otherwise the raster screen picture.</summary>
     public SKCanvas? FrameTarget { get; set; }

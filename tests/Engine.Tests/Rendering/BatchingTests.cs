@@ -139,6 +139,29 @@ public class BatchingTests
     }
 
     [Theory]
+    [InlineData(new[] { 0, 0, 0 }, 3)]          // a run of three: three images
+    [InlineData(new[] { 0, 0, 0, 0 }, 1)]       // a run of four: one triangle list
+    [InlineData(new[] { 0, 0, 1, 1, 1, 1, 0 }, 4)]
+    public void A_short_run_of_rectangles_is_drawn_as_its_images(int[] pictures, int draws)
+    {
+        using var f = new RenderFixture(s =>
+        {
+            var a = RenderFixture.SolidSprite(16, 16, new Color(1f, 0.4f, 0.2f, 1f));
+            var b = RenderFixture.SolidSprite(16, 16, new Color(0.2f, 0.5f, 1f, 1f));
+            for (int i = 0; i < pictures.Length; i++)
+                Piece(s, "p" + i, pictures[i] == 0 ? a : b, i * 0.3f, 0, i, new Color(1f, 1f - i * 0.1f, 1f, 1f - i * 0.1f));
+        });
+        var svc = f.Context.Service<RenderService>();
+        svc.ImageRun = 3;
+        var images = Picture(f, batching: false, quadsAsTriangles: false);
+        var batched = Picture(f, batching: true, quadsAsTriangles: true);
+        if (draws == pictures.Length) Assert.Equal(0, Differing(images, batched)); // every rectangle drawn as its image
+        int before = svc.Frame.Context.DrawCalls;
+        f.Render();
+        Assert.Equal(draws, svc.Frame.Context.DrawCalls - before);
+    }
+
+    [Theory]
     [InlineData(new[] { 0, 0, 0 }, 1)]          // one picture, any tints: one draw
     [InlineData(new[] { 0, 1, 0 }, 3)]          // another picture between: the order is kept with three draws
     [InlineData(new[] { 0, 0, 1, 1, 0 }, 3)]
