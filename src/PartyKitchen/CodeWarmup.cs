@@ -15,21 +15,48 @@ public static class CodeWarmup
 {
     const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    /// <summary>The start-up profile's file, in the folder given to <see cref="UseProfile"/>.</summary>
-    public const string ProfileName = "startup.jitprofile";
+    /// <summary>
+    /// The start-up profile's file for this build of the game, in the folder given to <see cref="UseProfile"/>:
+    /// named after the builds of <paramref name="build"/> (their module version ids), since what one build
+    /// compiles says little of what another will, and compiling a stale list ahead only competes with the start.
+    /// </summary>
+    public static string ProfileName(IEnumerable<Assembly> build)
+    {
+        var ids = new List<byte>();
+        foreach (var a in build) ids.AddRange(a.ManifestModule.ModuleVersionId.ToByteArray());
+        var hash = System.Security.Cryptography.SHA256.HashData(ids.ToArray());
+        return "startup-" + Convert.ToHexString(hash, 0, 8).ToLowerInvariant() + ".jitprofile";
+    }
 
     /// <summary>
     /// Keeps a profile of the methods a run compiles (generic code and the libraries' code included, which
-    /// <see cref="Start"/> cannot reach) in <paramref name="folder"/>: the next run compiles them on a worker
-    /// in that order while the game starts, before its frames first call them. A folder that cannot be made
-    /// leaves the run without a profile.
+    /// <see cref="Start"/> cannot reach) in <paramref name="folder"/>: the next run of the same build compiles them
+    /// on a worker in that order while the game starts, before its frames first call them. The profiles of other
+    /// builds are deleted. A folder that cannot be made leaves the run without a profile.
     /// </summary>
-    public static void UseProfile(string folder)
+    public static void UseProfile(string folder, params Assembly[] build)
     {
         try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return; }
+        string name = ProfileName(build);
+        DropOtherProfiles(folder, name);
         System.Runtime.ProfileOptimization.SetProfileRoot(folder);
-        System.Runtime.ProfileOptimization.StartProfile(ProfileName);
+        System.Runtime.ProfileOptimization.StartProfile(name);
+    }
+
+    /// <summary>Deletes the start-up profiles in <paramref name="folder"/> other than <paramref name="keep"/>; one that cannot be deleted stays.</summary>
+    public static void DropOtherProfiles(string folder, string keep)
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, "startup*.jitprofile"))
+            {
+                if (string.Equals(Path.GetFileName(file), keep, StringComparison.Ordinal)) continue;
+                try { File.Delete(file); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public static void Start(params Assembly[] assemblies) => Start(Array.Empty<Action>(), assemblies);

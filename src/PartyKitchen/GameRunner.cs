@@ -34,11 +34,11 @@ public static class GameRunner
         // frames that build scenes.
         if (!o.Headless)
         {
-            CodeWarmup.UseProfile(Path.Join(dataDir, "cache"));
+            var build = new[] { typeof(GameHost).Assembly, typeof(DesktopWindow).Assembly, System.Reflection.Assembly.Load("Game") };
+            CodeWarmup.UseProfile(Path.Join(dataDir, "cache"), [.. build, typeof(GameRunner).Assembly]);
             Resources.PrefetchSounds();
             var armatures = Path.Join(platform.ContentRoot, "Resources", "armatures");
-            CodeWarmup.Start(new Action[] { CodeWarmup.CompileMemberAccess, () => CodeWarmup.ReadAnArmature(armatures) },
-                typeof(GameHost).Assembly, typeof(DesktopWindow).Assembly, System.Reflection.Assembly.Load("Game"));
+            CodeWarmup.Start(new Action[] { CodeWarmup.CompileMemberAccess, () => CodeWarmup.ReadAnArmature(armatures) }, build);
         }
         host.Start();
         if (!o.Headless) PreloadLoadingPictures();
