@@ -1,5 +1,3 @@
-using System.Linq.Expressions;
-using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Engine;
@@ -87,22 +85,10 @@ public static class CodeWarmup
     }
 
     /// <summary>
-    /// Compiles a setter and a getter of an animated member's channel, as the animator's member bindings do,
-    /// so that the first animator to bind does not wait for the expression compiler to load and compile itself.
+    /// Compiles the access to one animated member's channel through the animator's own accessor cache, so that
+    /// the first animator to bind does not wait for the expression compiler to load and compile itself.
     /// </summary>
-    public static void CompileMemberAccess()
-    {
-        var c = Expression.Parameter(typeof(Component), "c");
-        var v = Expression.Parameter(typeof(float), "v");
-        var position = Expression.Property(Expression.Convert(c, typeof(Transform)), nameof(Transform.localPosition));
-        var tmp = Expression.Variable(typeof(Vector3), "tmp");
-        var body = Expression.Block(new[] { tmp },
-            Expression.Assign(tmp, position),
-            Expression.Assign(Expression.Field(tmp, nameof(Vector3.X)), v),
-            Expression.Assign(position, tmp));
-        Expression.Lambda<Action<Component, float>>(body, c, v).Compile();
-        Expression.Lambda<Func<Component, float>>(Expression.Field(position, nameof(Vector3.X)), c).Compile();
-    }
+    public static void CompileMemberAccess() => Accessors.For(typeof(Transform), "localPosition.x", typeof(float));
 
     /// <summary>Reads the first armature file under <paramref name="folder"/>, so that the reader's tables for its types are made.</summary>
     public static void ReadAnArmature(string folder)

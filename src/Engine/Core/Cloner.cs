@@ -59,7 +59,6 @@ internal static class Cloner
         {
             rt._parent = parent;
             parent._children.Add(rt);
-            RectTransform.LayoutChanged();
             if (worldPositionStays && srcRoot.IsLive)
             {
                 rt.position = srcT.position;
@@ -117,7 +116,6 @@ internal static class Cloner
             EngineContext.Current.Scenes.RemoveRoot(cgo);
             ct._parent = t;
             t._children.Add(ct);
-            RectTransform.LayoutChanged();
         }
         return go;
     }

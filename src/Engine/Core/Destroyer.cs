@@ -72,7 +72,6 @@ internal sealed class Destroyer
         if (t._parent != null) t._parent._children.Remove(t);
         else _ctx.Scenes.RemoveRoot(go);
         t._parent = null;
-        RectTransform.LayoutChanged();
     }
 
     static void Deactivate(GameObject go)

@@ -79,7 +79,6 @@ public readonly struct Node
         EngineContext.Current.Scenes.RemoveRoot(child);
         ct._parent = Transform;
         Transform._children.Add(ct);
-        RectTransform.LayoutChanged();
         ct.MarkDirty();
         Activation.Refresh(child);
     }

@@ -12,7 +12,18 @@ public class Transform : Component
     internal Vector3 _localPosition;
     internal Quaternion _localRotation = Quaternion.Identity;
     internal Vector3 _localScale = Vector3.One;
-    internal Transform? _parent;
+    Transform? _parentLink;
+
+    /// <summary>The parent; every change of it marks the kept UI rectangles out of date, as a rectangle depends on its parents.</summary>
+    internal Transform? _parent
+    {
+        get => _parentLink;
+        set
+        {
+            _parentLink = value;
+            RectTransform.LayoutChanged();
+        }
+    }
     internal readonly List<Transform> _children = new();
 
     Matrix4x4 _localToWorld = Matrix4x4.Identity;
@@ -62,7 +73,6 @@ public class Transform : Component
         else scenes.RemoveRoot(go);
 
         _parent = newParent;
-        RectTransform.LayoutChanged();
         if (newParent != null) newParent._children.Add(this);
         else scenes.AddRootLike(go, previousScene: go._scene);
 
@@ -149,7 +159,6 @@ public class Transform : Component
         foreach (var c in old._children) { c._parent = this; _children.Add(c); }
         old._children.Clear();
         old._parent = null;
-        RectTransform.LayoutChanged();
         _worldDirty = false;
         MarkDirty();
     }

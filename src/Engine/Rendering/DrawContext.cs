@@ -280,7 +280,7 @@ internal sealed class DrawContext
     int _batchDraws;
     int _soloCount;
     readonly SoloQuad[] _solos = new SoloQuad[MaxImageRun];
-    const int MaxImageRun = 8;
+    internal const int MaxImageRun = 8;
 
     struct SoloQuad
     {
@@ -292,12 +292,10 @@ internal sealed class DrawContext
         public Color Tint;
     }
 
-    /// <summary>A batch that gathered one rectangle alone draws it as the image (as without batching).</summary>
-    public bool SoloQuadsAsImages = true;
-
     /// <summary>
-    /// A batch of at most this many rectangles and nothing else is drawn as those images, one by one: Skia's GPU
-    /// back end draws a short run of images (which it chains itself) faster than a short triangle list. At most 8.
+    /// A batch of at most this many rectangles and nothing else is drawn as those images, one by one (as without
+    /// batching): Skia's GPU back end draws a short run of images (which it chains itself) faster than a short
+    /// triangle list. 0 draws every batch as triangles; at most <see cref="MaxImageRun"/>.
     /// </summary>
     public int ImageRun = 1;
 
@@ -340,8 +338,9 @@ internal sealed class DrawContext
         if (_bi == 0) return;
         int v = _bv, i = _bi;
         _bv = _bi = 0;
-        if (_soloCount > 0 && _soloCount == _batchDraws && SolosHaveArea())
+        if (_soloCount > 0 && _soloCount == _batchDraws)
         {
+            // A rectangle without area is no image and draws nothing either way.
             for (int k = 0; k < _soloCount; k++)
             {
                 ref var q = ref _solos[k];
@@ -362,16 +361,6 @@ internal sealed class DrawContext
         _batchDraws = 0;
         _soloCount = 0;
         _batchPaint.Shader = null;
-    }
-
-    bool SolosHaveArea()
-    {
-        for (int k = 0; k < _soloCount; k++)
-        {
-            ref var q = ref _solos[k];
-            if (q.X1 == q.X0 || q.Y1 == q.Y0 || q.UvMax.X == q.UvMin.X || q.UvMax.Y == q.UvMin.Y) return false;
-        }
-        return true;
     }
 
     readonly Dictionary<uint, SKColorFilter> _tints = new();
@@ -400,7 +389,7 @@ internal sealed class DrawContext
             // Two triangles that join the batch; should nothing else join it, it is drawn as the image after all.
             SetQuad(x0, y0, x1, y1, uvMin, uvMax);
             AddGeometry(_q, _quv, default, s_quad, localToWorld, texture, tint, clipped: false);
-            if (SoloQuadsAsImages && _soloCount == _batchDraws - 1 && _soloCount < Math.Min(ImageRun, MaxImageRun))
+            if (_soloCount == _batchDraws - 1 && _soloCount < ImageRun)
                 _solos[_soloCount++] = new SoloQuad { X0 = x0, Y0 = y0, X1 = x1, Y1 = y1, UvMin = uvMin, UvMax = uvMax, LocalToWorld = localToWorld, Texture = texture, Image = img!, Tint = tint };
             return;
         }

@@ -126,7 +126,7 @@ internal sealed class FrameRenderer
         _dc.Batching = _svc.Batching;
         _dc.QuadsAsTriangles = _svc.QuadsAsTriangles ?? (_svc.Batching && _svc.Gpu != null);
         // On the GPU a run of up to three rectangles draws faster as images than as a triangle list.
-        _dc.ImageRun = _svc.ImageRun ?? (_svc.Gpu != null ? 3 : 1);
+        _dc.ImageRun = Math.Clamp(_svc.ImageRun ?? (_svc.Gpu != null ? 3 : 1), 0, DrawContext.MaxImageRun);
     }
 
     int Collect(Camera cam, in Matrix4x4 view)

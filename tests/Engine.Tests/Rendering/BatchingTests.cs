@@ -80,12 +80,13 @@ public class BatchingTests
         });
     }
 
-    static Color32[] Picture(RenderFixture f, bool batching, bool quadsAsTriangles, bool soloQuadsAsImages = true)
+    /// <param name="imageRun">Batches of at most this many rectangles alone are drawn as images (null: the default, one off the GPU).</param>
+    static Color32[] Picture(RenderFixture f, bool batching, bool quadsAsTriangles, int? imageRun = null)
     {
         var svc = f.Context.Service<RenderService>();
         svc.Batching = batching;
         svc.QuadsAsTriangles = quadsAsTriangles;
-        svc.Frame.Context.SoloQuadsAsImages = soloQuadsAsImages;
+        svc.ImageRun = imageRun;
         f.Render();
         return f.Frame.GetPixels32();
     }
@@ -105,8 +106,8 @@ public class BatchingTests
     {
         // Rectangles alone in their batch stay triangles here, so both pictures are made of the same triangles.
         using var f = new RenderFixture(Mixed);
-        var single = Picture(f, batching: false, quadsAsTriangles, soloQuadsAsImages: false);
-        var merged = Picture(f, batching: true, quadsAsTriangles, soloQuadsAsImages: false);
+        var single = Picture(f, batching: false, quadsAsTriangles, imageRun: 0);
+        var merged = Picture(f, batching: true, quadsAsTriangles, imageRun: 0);
         Assert.Equal(0, Differing(single, merged));
         Assert.Empty(f.Host.Host.LogCapture!.Errors);
     }
@@ -151,10 +152,9 @@ public class BatchingTests
             for (int i = 0; i < pictures.Length; i++)
                 Piece(s, "p" + i, pictures[i] == 0 ? a : b, i * 0.3f, 0, i, new Color(1f, 1f - i * 0.1f, 1f, 1f - i * 0.1f));
         });
-        var svc = f.Context.Service<RenderService>();
-        svc.ImageRun = 3;
         var images = Picture(f, batching: false, quadsAsTriangles: false);
-        var batched = Picture(f, batching: true, quadsAsTriangles: true);
+        var batched = Picture(f, batching: true, quadsAsTriangles: true, imageRun: 3);
+        var svc = f.Context.Service<RenderService>();
         if (draws == pictures.Length) Assert.Equal(0, Differing(images, batched)); // every rectangle drawn as its image
         int before = svc.Frame.Context.DrawCalls;
         f.Render();
