@@ -9,6 +9,10 @@ namespace Engine.Desktop;
 /// letterboxed, at most 60 frames a second. Each frame it reports focus changes, steps the engine by the real
 /// frame time, and the engine's render phase draws the design canvas with Skia on raylib's GL context (or on
 /// the CPU fallback) into the window.
+/// <para>On the GPU the render phase records the frame as a picture, and the window draws it at the start of
+/// the next frame: it hands the recorded frame to the GPU, then reads input and steps the engine (recording
+/// the next picture) while the GPU draws, and shows the frame with the buffer swap. The CPU's work on a frame
+/// thus overlaps the GPU's on the one before, for one frame more between a step and its picture on screen.</para>
 /// </summary>
 public sealed class DesktopWindow : IFrameDriver
 {
@@ -20,6 +24,9 @@ public sealed class DesktopWindow : IFrameDriver
     readonly GameHost _host;
     readonly DesktopPlatform _platform;
     readonly IPresenter _presenter;
+    readonly GlPresenter? _gl;
+    /// <summary>The picture each GPU frame records and the next frame draws (null on the CPU fallback).</summary>
+    readonly FramePicture? _picture;
     readonly Stopwatch _clock = Stopwatch.StartNew();
     readonly Action _renderStarted, _renderEnded;
     double _lastFrameStart, _renderStart, _renderEnd;
@@ -47,10 +54,16 @@ public sealed class DesktopWindow : IFrameDriver
         if (gl != null && !gl.EnsureSurface(Raylib.GetRenderWidth(), Raylib.GetRenderHeight())) { gl.Dispose(); gl = null; }
         if (gl == null && !forceCpu) Log.Info("window: Skia could not use the GL context; drawing on the CPU");
         _presenter = gl ?? (IPresenter)new CpuPresenter();
+        _gl = gl;
         Log.Info($"window: {width}x{height}, {_presenter.Name}");
 
         host.MakeCurrent();
         DesignCanvas.UseGpu(_presenter.Gpu, _presenter.GpuTextures);
+        if (gl != null)
+        {
+            _picture = new FramePicture(DesignSize.Width, DesignSize.Height);
+            SceneRenderer.PresentsLater = true;
+        }
         // Time stamps around the render phase, so a frame's drawing is measured apart from its update.
         _renderStarted = () => _renderStart = _clock.Elapsed.TotalSeconds;
         _renderEnded = () => _renderEnd = _clock.Elapsed.TotalSeconds;
@@ -76,7 +89,78 @@ public sealed class DesktopWindow : IFrameDriver
 
     Letterbox CurrentLetterbox() => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), DesignSize.Width, DesignSize.Height);
 
-    public FrameTimes RunFrame()
+    public FrameTimes RunFrame() => _picture != null ? RunRecordedFrame(_picture) : RunDirectFrame();
+
+    /// <summary>
+    /// A GPU frame: the picture recorded in the frame before goes to the GPU, the engine steps and records the
+    /// next one while the GPU draws, and the swap shows what the GPU drew. Input is read after the hand-over,
+    /// so the step sees the latest of it.
+    /// </summary>
+    FrameTimes RunRecordedFrame(FramePicture picture)
+    {
+        double start = _clock.Elapsed.TotalSeconds;
+        float dt = (float)Math.Clamp(start - _lastFrameStart, 0, MaxFrameTime);
+        _lastFrameStart = start;
+
+        var box = CurrentLetterbox();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        _host.MakeCurrent();
+        picture.Draw(_presenter.Begin(box, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        _presenter.End(box);
+        // What the drawn picture held may go now: its GPU work is handed over.
+        picture.Release();
+        _gl!.ReleaseRetiredTextures();
+        SceneRenderer.FramePresented();
+        double presented = _clock.Elapsed.TotalSeconds;
+
+        Raylib.PollInputEvents();
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused) { _focused = focused; _host.SetFocus(focused); }
+        _platform.Letterbox = box;
+        _renderStart = _renderEnd = 0;
+        double stepStart = _clock.Elapsed.TotalSeconds;
+        try
+        {
+            DesignCanvas.SetFrameTarget(picture.BeginRecording());
+            _host.Context.RenderRequested = true;
+            _host.Step(dt);
+        }
+        finally
+        {
+            DesignCanvas.SetFrameTarget(null);
+            picture.EndRecording();
+            // Skia's last GL work in the step was on a render texture, whose framebuffer it leaves bound; raylib
+            // clears and draws on whatever is bound, so the window's own framebuffer is bound again.
+            Rlgl.DisableFramebuffer();
+        }
+        double stepEnd = _clock.Elapsed.TotalSeconds;
+        SwapBuffers();
+        double end = _clock.Elapsed.TotalSeconds;
+
+        double render = _renderEnd > _renderStart ? _renderEnd - _renderStart : 0;
+        double update = stepEnd - stepStart - render;
+        double draw = (presented - start) + render + (end - stepEnd);
+        Wait(start);
+        return new FrameTimes(update * 1000, draw * 1000, (end - start) * 1000);
+    }
+
+    /// <summary>Ends a recorded frame: raylib's own batch is drawn and the buffers swapped, without reading input again.</summary>
+    static void SwapBuffers()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+    }
+
+    // The 60 fps cap is kept here rather than in raylib, so a frame's own cost is measured apart from the wait.
+    void Wait(double frameStart)
+    {
+        double wait = frameStart + FrameBudget - _clock.Elapsed.TotalSeconds;
+        if (wait > 0) Raylib.WaitTime(wait);
+    }
+
+    /// <summary>A frame on the CPU fallback: the engine steps and draws, and the picture goes into the window.</summary>
+    FrameTimes RunDirectFrame()
     {
         double start = _clock.Elapsed.TotalSeconds;
         float dt = (float)Math.Clamp(start - _lastFrameStart, 0, MaxFrameTime);
@@ -106,10 +190,7 @@ public sealed class DesktopWindow : IFrameDriver
         double render = _renderEnd > _renderStart ? _renderEnd - _renderStart : 0;
         double update = stepEnd - stepStart - render;
         double draw = (stepStart - begun) + render + (presented - stepEnd);
-
-        // The 60 fps cap is kept here rather than in raylib, so a frame's own cost is measured apart from the wait.
-        double wait = start + FrameBudget - _clock.Elapsed.TotalSeconds;
-        if (wait > 0) Raylib.WaitTime(wait);
+        Wait(start);
         return new FrameTimes(update * 1000, draw * 1000, (end - start) * 1000);
     }
 
@@ -138,31 +219,54 @@ public sealed class DesktopWindow : IFrameDriver
             skia(_presenter.Begin(box, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
             _presenter.End(box);
         }
-        Raylib.EndDrawing();
+        EndFrame();
         double end = _clock.Elapsed.TotalSeconds;
-        double wait = start + FrameBudget - _clock.Elapsed.TotalSeconds;
-        if (wait > 0) Raylib.WaitTime(wait);
+        Wait(start);
         return new FrameTimes(0, (end - start) * 1000, (end - start) * 1000);
     }
 
-    /// <summary>Draws the current frame again and saves the canvas area of the window, as read back from its framebuffer, as a PNG.</summary>
+    /// <summary>
+    /// Draws the current frame again, the way the window's frames are drawn (on the GPU through a recorded
+    /// picture, which stays the one the next frame draws), and saves the canvas area of the window, as read
+    /// back from its framebuffer, as a PNG.
+    /// </summary>
     public void SaveScreenshot(string path)
     {
         var box = CurrentLetterbox();
         _host.MakeCurrent();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
-        DesignCanvas.Draw(_presenter.Begin(box, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        var canvas = _presenter.Begin(box, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (_picture != null)
+        {
+            DesignCanvas.Draw(_picture.BeginRecording());
+            _picture.EndRecording();
+            _picture.Draw(canvas);
+        }
+        else DesignCanvas.Draw(canvas);
         _presenter.End(box);
         using (var image = WindowPixels.Capture(box)) Png.Save(image, path);
-        Raylib.EndDrawing();
+        EndFrame();
+    }
+
+    /// <summary>Ends a frame drawn outside the engine's step; with recorded frames, input stays for the next step to read.</summary>
+    void EndFrame()
+    {
+        if (_picture != null) SwapBuffers();
+        else Raylib.EndDrawing();
     }
 
     public void Dispose()
     {
         if (_closed) return;
         _closed = true;
-        if (EngineContext.HasCurrent) { DesignCanvas.SetFrameTarget(null); DesignCanvas.UseGpu(null); }
+        _picture?.Dispose();
+        if (EngineContext.HasCurrent)
+        {
+            DesignCanvas.SetFrameTarget(null);
+            if (_picture != null) SceneRenderer.PresentsLater = false;
+            DesignCanvas.UseGpu(null);
+        }
         _presenter.Dispose();
         Raylib.CloseWindow();
     }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SkiaSharp;
 
@@ -5,9 +6,10 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Skia drawing straight into raylib's OpenGL framebuffer. Raylib and Skia share the context, so Skia's
-/// cached GL state is reset before it draws and its work is flushed before raylib ends the frame.
+/// cached GL state is reset before it draws and its work is flushed before raylib ends the frame. The flush
+/// ends with a glFlush, so the GPU starts on the frame at once and the CPU can go on with the next one.
 /// </summary>
-internal sealed class GlPresenter : IPresenter
+internal sealed unsafe class GlPresenter : IPresenter
 {
     const uint GlRgba8 = 0x8058;
 
@@ -71,10 +73,30 @@ internal sealed class GlPresenter : IPresenter
         canvas.Restore();
         canvas.Flush();
         _gr.Flush();
+        if (s_glFlush != null) s_glFlush();
+    }
+
+    /// <summary>Frees the textures given back since the last call, once the frames that drew them are flushed.</summary>
+    public void ReleaseRetiredTextures() => _textures.ReleaseRetired();
+
+    // glFlush from the GL library the window's context comes from (null when it cannot be found: the buffer swap
+    // then starts the GPU's work instead).
+    static readonly delegate* unmanaged<void> s_glFlush = FindGlFlush();
+
+    static delegate* unmanaged<void> FindGlFlush()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so"];
+        foreach (var name in names)
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFlush", out var flush))
+                return (delegate* unmanaged<void>)flush;
+        return null;
     }
 
     public void Dispose()
     {
+        _textures.ReleaseRetired();
         _textures.Close();
         _surface?.Dispose();
         _target?.Dispose();
@@ -86,12 +108,14 @@ internal sealed class GlPresenter : IPresenter
 
 /// <summary>
 /// RGBA8 textures made with raylib's GL for render textures to draw into and be sampled from. Skia's cached GL
-/// state is reset after each call, since raylib binds textures of its own. Once the window closes, textures
-/// are no longer made or freed (the GL context is gone with it).
+/// state is reset after each call, since raylib binds textures of its own. A texture given back is freed at
+/// the next <see cref="ReleaseRetired"/>, after the frame picture that may still draw it has been drawn. Once
+/// the window closes, textures are no longer made or freed (the GL context is gone with it).
 /// </summary>
 internal sealed unsafe class GlTextures : IGpuTextureSource
 {
     readonly GRContext _gr;
+    readonly List<uint> _retired = new();
     bool _closed;
 
     public GlTextures(GRContext gr) => _gr = gr;
@@ -108,7 +132,14 @@ internal sealed unsafe class GlTextures : IGpuTextureSource
     public void Release(uint textureId)
     {
         if (_closed || textureId == 0) return;
-        Rlgl.UnloadTexture(textureId);
+        _retired.Add(textureId);
+    }
+
+    public void ReleaseRetired()
+    {
+        if (_closed || _retired.Count == 0) return;
+        foreach (var id in _retired) Rlgl.UnloadTexture(id);
+        _retired.Clear();
         _gr.ResetContext();
     }
 

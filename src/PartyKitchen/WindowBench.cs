@@ -47,10 +47,14 @@ public static class WindowBench
         var unbatched = new FrameStats();
         var skia = new FrameStats();
         var rl = new FrameStats();
+        long allocated = 0, engineFrames = 0;
         int rounds = Math.Max(1, (int)Math.Round((o.Seconds ?? 5) * 60 / RoundFrames));
         for (int r = 0; r < rounds && window.IsOpen; r++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < RoundFrames; i++) engine.Add(window.RunFrame());
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            engineFrames += RoundFrames;
             host.MakeCurrent();
             SceneRenderer.Batching = false;
             for (int i = 0; i < RoundFrames; i++) unbatched.Add(window.RunFrame());
@@ -73,6 +77,7 @@ public static class WindowBench
         if (raylib != null) ratio += $", {e / rl.Median():F2}x raw raylib ({rl.Median():F2} ms)";
         ratio += $"; unbatched {unbatched.Median():F2} ms = {unbatched.Median() / skia.Median():F2}x raw skia";
         output.WriteLine(ratio);
+        output.WriteLine($"engine frames allocated {allocated / (double)Math.Max(1, engineFrames):F0} B a frame on the main thread");
         output.WriteLine($"errors: {Log.ErrorCount}");
         return 0;
     }

@@ -46,6 +46,27 @@ internal sealed class RenderService : IEngineService
     /// <summary>Set once a host draws frames itself with SceneRenderer.RenderFrame; the render phase then skips the raster picture.</summary>
     public bool HostDrawsFrames { get; set; }
 
+    /// <summary>Set by a host that records each frame and draws the recording later: pixels a recording may
+    /// still read are then freed at <see cref="FramePresented"/> rather than at once.</summary>
+    public bool PresentsLater { get; set; }
+
+    readonly List<IDisposable> _retired = new();
+
+    /// <summary>Frees <paramref name="pixels"/> now, or once the host has drawn the frames recorded so far.</summary>
+    public void Retire(IDisposable pixels)
+    {
+        if (PresentsLater) _retired.Add(pixels);
+        else pixels.Dispose();
+    }
+
+    /// <summary>The host has drawn every frame recorded so far: what they may have read is freed.</summary>
+    public void FramePresented()
+    {
+        if (_retired.Count == 0) return;
+        foreach (var d in _retired) d.Dispose();
+        _retired.Clear();
+    }
+
     public int ScreenWidth => _ctx.Platform.ScreenWidth;
     public int ScreenHeight => _ctx.Platform.ScreenHeight;
 

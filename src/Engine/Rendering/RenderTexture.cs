@@ -83,8 +83,13 @@ public sealed class RenderTexture : Texture
         _surface = null;
         _backend?.Dispose();
         _backend = null;
-        _pixels?.Dispose();
-        _pixels = null;
+        if (_pixels != null)
+        {
+            // A frame picture the host has not drawn yet may still read these pixels.
+            if (EngineContext.HasCurrent) RenderService.Current.Retire(_pixels);
+            else _pixels.Dispose();
+            _pixels = null;
+        }
         _dirty = false;
         if (hadGpu && _gpuSource != null)
         {

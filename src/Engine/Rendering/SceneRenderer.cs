@@ -16,6 +16,9 @@ namespace Engine;
 /// <item><see cref="FrameCanvas"/> — optionally, a canvas the render phase of each frame draws into when
 /// <see cref="EngineContext.RenderRequested"/> is set (instead of the host calling <see cref="RenderFrame"/>).
 /// When it is null the render phase draws into an internal raster picture of the screen (headless).</item>
+/// <item><see cref="PresentsLater"/> and <see cref="FramePresented"/> — for a host that records each frame and
+/// draws the recording a frame later: pixels that a recording may still read are kept until the host says
+/// it has drawn the recordings made so far.</item>
 /// <item><see cref="CopyLastFrame"/> — the screen picture of the current frame as a new texture.</item>
 /// </list>
 /// </summary>
@@ -53,6 +56,19 @@ public static class SceneRenderer
         get => RenderService.Current.FrameTarget;
         set => RenderService.Current.FrameTarget = value;
     }
+
+    public static bool PresentsLater
+    {
+        get => RenderService.Current.PresentsLater;
+        set
+        {
+            var svc = RenderService.Current;
+            svc.PresentsLater = value;
+            if (!value) svc.FramePresented();
+        }
+    }
+
+    public static void FramePresented() => RenderService.Current.FramePresented();
 
     /// <summary>The screen of this frame as a readable texture (drawn now when the frame has not been drawn).</summary>
     public static Texture2D CopyLastFrame()

@@ -41,4 +41,32 @@ public class HostFrameTests
         f.Host.Step();
         Assert.False(RenderService.Current.ScreenIsCurrent);
     }
+
+    [Fact]
+    public void A_frame_drawn_after_its_recording_still_shows_a_render_texture_released_in_between()
+    {
+        using var f = new RenderFixture();
+        SceneRenderer.PresentsLater = true;
+        var rt = new RenderTexture(64, 64, 0);
+        Graphics.SetRenderTarget(rt);
+        GL.Clear(true, true, Color.red);
+        Graphics.SetRenderTarget(null);
+        using var recorder = new SKPictureRecorder();
+        recorder.BeginRecording(new SKRect(0, 0, 64, 64)).DrawImage(rt.GetImage(), 0, 0, SKSamplingOptions.Default);
+        using var picture = recorder.EndRecording();
+
+        // Released after the recording; a texture made next would reuse its pixels if they were freed.
+        rt.Release();
+        var next = new RenderTexture(64, 64, 0);
+        Graphics.SetRenderTarget(next);
+        GL.Clear(true, true, Color.blue);
+        Graphics.SetRenderTarget(null);
+
+        using var surface = SKSurface.Create(new SKImageInfo(64, 64));
+        surface.Canvas.DrawPicture(picture);
+        using var bmp = new SKBitmap(64, 64);
+        surface.ReadPixels(bmp.Info, bmp.GetPixels(), bmp.RowBytes, 0, 0);
+        Assert.Equal(SKColors.Red, bmp.GetPixel(32, 32));
+        SceneRenderer.PresentsLater = false;
+    }
 }
