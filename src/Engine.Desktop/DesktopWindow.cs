@@ -117,7 +117,7 @@ public sealed class DesktopWindow : IFrameDriver
         Raylib.PollInputEvents();
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused) { _focused = focused; _host.SetFocus(focused); }
-        _platform.Letterbox = box;
+        _platform.Letterbox = CurrentLetterbox(); // a resize read just now already places this step's input
         _renderStart = _renderEnd = 0;
         double stepStart = _clock.Elapsed.TotalSeconds;
         try
@@ -130,9 +130,7 @@ public sealed class DesktopWindow : IFrameDriver
         {
             DesignCanvas.SetFrameTarget(null);
             picture.EndRecording();
-            // Skia's last GL work in the step was on a render texture, whose framebuffer it leaves bound; raylib
-            // clears and draws on whatever is bound, so the window's own framebuffer is bound again.
-            Rlgl.DisableFramebuffer();
+            _gl!.BindWindowFramebuffer();
         }
         double stepEnd = _clock.Elapsed.TotalSeconds;
         SwapBuffers();
@@ -220,6 +218,7 @@ public sealed class DesktopWindow : IFrameDriver
             _presenter.End(box);
         }
         EndFrame();
+        if (_picture != null) Raylib.PollInputEvents(); // the window keeps answering while the engine is not stepped
         double end = _clock.Elapsed.TotalSeconds;
         Wait(start);
         return new FrameTimes(0, (end - start) * 1000, (end - start) * 1000);

@@ -76,6 +76,16 @@ internal sealed unsafe class GlPresenter : IPresenter
         if (s_glFlush != null) s_glFlush();
     }
 
+    /// <summary>
+    /// Binds the window's framebuffer again after Skia's work on a render texture, whose framebuffer Skia leaves
+    /// bound (raylib clears and draws on whatever is bound), and tells Skia so.
+    /// </summary>
+    public void BindWindowFramebuffer()
+    {
+        Rlgl.DisableFramebuffer();
+        _gr.ResetContext(GRGlBackendState.RenderTarget);
+    }
+
     /// <summary>Frees the textures given back since the last call, once the frames that drew them are flushed.</summary>
     public void ReleaseRetiredTextures() => _textures.ReleaseRetired();
 

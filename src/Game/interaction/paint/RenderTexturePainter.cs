@@ -359,7 +359,7 @@ public class RenderTexturePainter : Behaviour
         m_isDrawing = false;
         if (m_rt.IsAlive())
         {
-            ResetCanvas();
+            // Not cleared first: the window may still draw the last frame recorded with this canvas in it.
             DestroyImmediate(m_rt);   // releases its pixels
             m_rt = null;
         }
