@@ -47,13 +47,15 @@ public static class WindowBench
         var unbatched = new FrameStats();
         var skia = new FrameStats();
         var rl = new FrameStats();
-        long allocated = 0, engineFrames = 0;
+        long allocated = 0, engineFrames = 0, leastRound = long.MaxValue;
         int rounds = Math.Max(1, (int)Math.Round((o.Seconds ?? 5) * 60 / RoundFrames));
         for (int r = 0; r < rounds && window.IsOpen; r++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < RoundFrames; i++) engine.Add(window.RunFrame());
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            long round = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += round;
+            leastRound = Math.Min(leastRound, round);
             engineFrames += RoundFrames;
             host.MakeCurrent();
             SceneRenderer.Batching = false;
@@ -77,7 +79,9 @@ public static class WindowBench
         if (raylib != null) ratio += $", {e / rl.Median():F2}x raw raylib ({rl.Median():F2} ms)";
         ratio += $"; unbatched {unbatched.Median():F2} ms = {unbatched.Median() / skia.Median():F2}x raw skia";
         output.WriteLine(ratio);
-        output.WriteLine($"engine frames allocated {allocated / (double)Math.Max(1, engineFrames):F0} B a frame on the main thread");
+        // The least round is the steady state; the first rounds also hold one-off work (code compiled anew).
+        output.WriteLine($"engine frames allocated on the main thread: {leastRound / (double)RoundFrames:F0} B a frame in the least round, "
+            + $"{allocated / (double)Math.Max(1, engineFrames):F0} B a frame over all");
         output.WriteLine($"errors: {Log.ErrorCount}");
         return 0;
     }
