@@ -98,10 +98,7 @@ public sealed class DesktopWindow : IFrameDriver
     /// </summary>
     FrameTimes RunRecordedFrame(FramePicture picture)
     {
-        double start = _clock.Elapsed.TotalSeconds;
-        float dt = (float)Math.Clamp(start - _lastFrameStart, 0, MaxFrameTime);
-        _lastFrameStart = start;
-
+        float dt = StartFrame(out double start);
         var box = CurrentLetterbox();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
@@ -115,8 +112,7 @@ public sealed class DesktopWindow : IFrameDriver
         double presented = _clock.Elapsed.TotalSeconds;
 
         Raylib.PollInputEvents();
-        bool focused = Raylib.IsWindowFocused();
-        if (focused != _focused) { _focused = focused; _host.SetFocus(focused); }
+        ReportFocus();
         _platform.Letterbox = CurrentLetterbox(); // a resize read just now already places this step's input
         _renderStart = _renderEnd = 0;
         double stepStart = _clock.Elapsed.TotalSeconds;
@@ -135,12 +131,33 @@ public sealed class DesktopWindow : IFrameDriver
         double stepEnd = _clock.Elapsed.TotalSeconds;
         SwapBuffers();
         double end = _clock.Elapsed.TotalSeconds;
+        return EndFrameTimes(start, stepEnd - stepStart, (presented - start) + (end - stepEnd), end);
+    }
 
+    /// <summary>Starts a frame's clock; returns the time the frame steps the engine by.</summary>
+    float StartFrame(out double start)
+    {
+        start = _clock.Elapsed.TotalSeconds;
+        float dt = (float)Math.Clamp(start - _lastFrameStart, 0, MaxFrameTime);
+        _lastFrameStart = start;
+        return dt;
+    }
+
+    void ReportFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused) { _focused = focused; _host.SetFocus(focused); }
+    }
+
+    /// <summary>
+    /// A frame's times: the step less its render phase is the update; the render phase and the frame's drawing
+    /// outside the step are the draw. Then waits out the rest of the frame.
+    /// </summary>
+    FrameTimes EndFrameTimes(double start, double step, double drawOutsideStep, double end)
+    {
         double render = _renderEnd > _renderStart ? _renderEnd - _renderStart : 0;
-        double update = stepEnd - stepStart - render;
-        double draw = (presented - start) + render + (end - stepEnd);
         Wait(start);
-        return new FrameTimes(update * 1000, draw * 1000, (end - start) * 1000);
+        return new FrameTimes((step - render) * 1000, (drawOutsideStep + render) * 1000, (end - start) * 1000);
     }
 
     /// <summary>Ends a recorded frame: raylib's own batch is drawn and the buffers swapped, without reading input again.</summary>
@@ -160,13 +177,8 @@ public sealed class DesktopWindow : IFrameDriver
     /// <summary>A frame on the CPU fallback: the engine steps and draws, and the picture goes into the window.</summary>
     FrameTimes RunDirectFrame()
     {
-        double start = _clock.Elapsed.TotalSeconds;
-        float dt = (float)Math.Clamp(start - _lastFrameStart, 0, MaxFrameTime);
-        _lastFrameStart = start;
-
-        bool focused = Raylib.IsWindowFocused();
-        if (focused != _focused) { _focused = focused; _host.SetFocus(focused); }
-
+        float dt = StartFrame(out double start);
+        ReportFocus();
         var box = CurrentLetterbox();
         _platform.Letterbox = box;
         Raylib.BeginDrawing();
@@ -184,12 +196,7 @@ public sealed class DesktopWindow : IFrameDriver
         double presented = _clock.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
         double end = _clock.Elapsed.TotalSeconds;
-
-        double render = _renderEnd > _renderStart ? _renderEnd - _renderStart : 0;
-        double update = stepEnd - stepStart - render;
-        double draw = (stepStart - begun) + render + (presented - stepEnd);
-        Wait(start);
-        return new FrameTimes(update * 1000, draw * 1000, (end - start) * 1000);
+        return EndFrameTimes(start, stepEnd - stepStart, (stepStart - begun) + (presented - stepEnd), end);
     }
 
     /// <summary>
