@@ -107,7 +107,6 @@ public sealed class DesktopWindow : IFrameDriver
         _presenter.End(box);
         // What the drawn picture held may go now: its GPU work is handed over.
         picture.Release();
-        _gl!.ReleaseRetiredTextures();
         SceneRenderer.FramePresented();
         double presented = _clock.Elapsed.TotalSeconds;
 

@@ -18,9 +18,6 @@ internal sealed class FramePicture : IDisposable
 
     public FramePicture(int width, int height) => _bounds = new SKRect(0, 0, width, height);
 
-    /// <summary>True while a recorded picture waits to be drawn.</summary>
-    public bool HasPicture => _picture != IntPtr.Zero;
-
     /// <summary>Starts recording the next picture; the one waiting, if any, stays until it is drawn or released.</summary>
     public SKCanvas BeginRecording()
     {

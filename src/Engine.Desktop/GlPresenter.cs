@@ -86,9 +86,6 @@ internal sealed unsafe class GlPresenter : IPresenter
         _gr.ResetContext(GRGlBackendState.RenderTarget);
     }
 
-    /// <summary>Frees the textures given back since the last call, once the frames that drew them are flushed.</summary>
-    public void ReleaseRetiredTextures() => _textures.ReleaseRetired();
-
     // glFlush from the GL library the window's context comes from (null when it cannot be found: the buffer swap
     // then starts the GPU's work instead).
     static readonly delegate* unmanaged<void> s_glFlush = FindGlFlush();
@@ -106,7 +103,6 @@ internal sealed unsafe class GlPresenter : IPresenter
 
     public void Dispose()
     {
-        _textures.ReleaseRetired();
         _textures.Close();
         _surface?.Dispose();
         _target?.Dispose();
@@ -118,14 +114,12 @@ internal sealed unsafe class GlPresenter : IPresenter
 
 /// <summary>
 /// RGBA8 textures made with raylib's GL for render textures to draw into and be sampled from. Skia's cached GL
-/// state is reset after each call, since raylib binds textures of its own. A texture given back is freed at
-/// the next <see cref="ReleaseRetired"/>, after the frame picture that may still draw it has been drawn. Once
-/// the window closes, textures are no longer made or freed (the GL context is gone with it).
+/// state is reset after each call, since raylib binds textures of its own. Once the window closes, textures
+/// are no longer made or freed (the GL context is gone with it).
 /// </summary>
 internal sealed unsafe class GlTextures : IGpuTextureSource
 {
     readonly GRContext _gr;
-    readonly List<uint> _retired = new();
     bool _closed;
 
     public GlTextures(GRContext gr) => _gr = gr;
@@ -142,14 +136,7 @@ internal sealed unsafe class GlTextures : IGpuTextureSource
     public void Release(uint textureId)
     {
         if (_closed || textureId == 0) return;
-        _retired.Add(textureId);
-    }
-
-    public void ReleaseRetired()
-    {
-        if (_closed || _retired.Count == 0) return;
-        foreach (var id in _retired) Rlgl.UnloadTexture(id);
-        _retired.Clear();
+        Rlgl.UnloadTexture(textureId);
         _gr.ResetContext();
     }
 

@@ -46,17 +46,17 @@ internal sealed class RenderService : IEngineService
     /// <summary>Set once a host draws frames itself with SceneRenderer.RenderFrame; the render phase then skips the raster picture.</summary>
     public bool HostDrawsFrames { get; set; }
 
-    /// <summary>Set by a host that records each frame and draws the recording later: pixels a recording may
-    /// still read are then freed at <see cref="FramePresented"/> rather than at once.</summary>
+    /// <summary>Set by a host that records each frame and draws the recording later: pixels and host textures a
+    /// recording may still read are then freed at <see cref="FramePresented"/> rather than at once.</summary>
     public bool PresentsLater { get; set; }
 
     readonly List<IDisposable> _retired = new();
 
-    /// <summary>Frees <paramref name="pixels"/> now, or once the host has drawn the frames recorded so far.</summary>
-    public void Retire(IDisposable pixels)
+    /// <summary>Frees <paramref name="freed"/> now, or once the host has drawn the frames recorded so far.</summary>
+    public void Retire(IDisposable freed)
     {
-        if (PresentsLater) _retired.Add(pixels);
-        else pixels.Dispose();
+        if (PresentsLater) _retired.Add(freed);
+        else freed.Dispose();
     }
 
     /// <summary>The host has drawn every frame recorded so far: what they may have read is freed.</summary>

@@ -83,19 +83,15 @@ public sealed class RenderTexture : Texture
         _surface = null;
         _backend?.Dispose();
         _backend = null;
-        if (_pixels != null)
-        {
-            // A frame picture the host has not drawn yet may still read these pixels.
-            if (EngineContext.HasCurrent) RenderService.Current.Retire(_pixels);
-            else _pixels.Dispose();
-            _pixels = null;
-        }
+        // A frame picture the host has not drawn yet may still read the pixels or the texture.
+        if (_pixels != null) Retire(_pixels);
+        _pixels = null;
         _dirty = false;
         if (hadGpu && _gpuSource != null)
         {
             // Skia's pending work on the texture runs before the texture goes.
             if (EngineContext.HasCurrent) RenderService.Current.Gpu?.Flush();
-            _gpuSource.Release(_gpuTexture);
+            Retire(new HostTexture(_gpuSource, _gpuTexture));
         }
         _gpuSource = null;
         _gpuTexture = 0;
@@ -147,6 +143,18 @@ public sealed class RenderTexture : Texture
         _backend = backend;
         _gpuSource = source;
         _gpuTexture = id;
+    }
+
+    static void Retire(IDisposable freed)
+    {
+        if (EngineContext.HasCurrent) RenderService.Current.Retire(freed);
+        else freed.Dispose();
+    }
+
+    /// <summary>A host texture given back to its source when disposed.</summary>
+    sealed class HostTexture(IGpuTextureSource source, uint id) : IDisposable
+    {
+        public void Dispose() => source.Release(id);
     }
 
     /// <summary>The surface's canvas for a draw; marks the picture as changed.</summary>

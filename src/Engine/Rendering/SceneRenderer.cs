@@ -17,8 +17,8 @@ namespace Engine;
 /// <see cref="EngineContext.RenderRequested"/> is set (instead of the host calling <see cref="RenderFrame"/>).
 /// When it is null the render phase draws into an internal raster picture of the screen (headless).</item>
 /// <item><see cref="PresentsLater"/> and <see cref="FramePresented"/> — for a host that records each frame and
-/// draws the recording a frame later: pixels that a recording may still read are kept until the host says
-/// it has drawn the recordings made so far.</item>
+/// draws the recording a frame later: pixels and host textures that a recording may still read are kept
+/// until the host says it has drawn the recordings made so far.</item>
 /// <item><see cref="CopyLastFrame"/> — the screen picture of the current frame as a new texture.</item>
 /// </list>
 /// </summary>
