@@ -40,6 +40,9 @@ public sealed class RenderTexture : Texture
     GRBackendTexture? _backend;
     IGpuTextureSource? _gpuSource;
     uint _gpuTexture;
+    // The render service of the context the surface was made in: what a frame of that context's host may still
+    // read goes back through it, whichever context is current at the release.
+    RenderService? _service;
     bool _dirty;
     internal bool _temporary;
     internal bool _tempInUse;
@@ -90,11 +93,12 @@ public sealed class RenderTexture : Texture
         if (hadGpu && _gpuSource != null)
         {
             // Skia's pending work on the texture runs before the texture goes.
-            if (EngineContext.HasCurrent) RenderService.Current.Gpu?.Flush();
+            _service?.Gpu?.Flush();
             Retire(new HostTexture(_gpuSource, _gpuTexture));
         }
         _gpuSource = null;
         _gpuTexture = 0;
+        _service = null;
     }
 
     public void DiscardContents() { }
@@ -104,7 +108,7 @@ public sealed class RenderTexture : Texture
         get
         {
             if (_surface != null) return _surface;
-            var svc = RenderService.Current;
+            var svc = _service = RenderService.Current;
             var gpu = svc.Gpu;
             if (gpu != null) MakeGpu(gpu, svc.GpuTextures);
             if (_surface == null && gpu != null)
@@ -145,9 +149,9 @@ public sealed class RenderTexture : Texture
         _gpuTexture = id;
     }
 
-    static void Retire(IDisposable freed)
+    void Retire(IDisposable freed)
     {
-        if (EngineContext.HasCurrent) RenderService.Current.Retire(freed);
+        if (_service != null) _service.Retire(freed);
         else freed.Dispose();
     }
 

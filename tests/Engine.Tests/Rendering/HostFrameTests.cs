@@ -42,8 +42,10 @@ public class HostFrameTests
         Assert.False(RenderService.Current.ScreenIsCurrent);
     }
 
-    [Fact]
-    public void A_frame_drawn_after_its_recording_still_shows_a_render_texture_released_in_between()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // the release comes while another context is current: the texture's own context keeps it
+    public void A_frame_drawn_after_its_recording_still_shows_a_render_texture_released_in_between(bool releasedInAnotherContext)
     {
         using var f = new RenderFixture();
         SceneRenderer.PresentsLater = true;
@@ -56,6 +58,8 @@ public class HostFrameTests
         using var picture = recorder.EndRecording();
 
         // Released after the recording; a texture made next would reuse its pixels if they were freed.
+        using var other = releasedInAnotherContext ? new RenderFixture() : null;
+        other?.Host.Host.MakeCurrent();
         rt.Release();
         var next = new RenderTexture(64, 64, 0);
         Graphics.SetRenderTarget(next);
@@ -67,6 +71,7 @@ public class HostFrameTests
         using var bmp = new SKBitmap(64, 64);
         surface.ReadPixels(bmp.Info, bmp.GetPixels(), bmp.RowBytes, 0, 0);
         Assert.Equal(SKColors.Red, bmp.GetPixel(32, 32));
+        f.Host.Host.MakeCurrent();
         SceneRenderer.PresentsLater = false;
     }
 }
